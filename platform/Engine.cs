@@ -1,0 +1,99 @@
+using R3;
+
+namespace Upright.Platform;
+
+/// <summary>
+/// The game loop shared by the window and the headless host. One frame: pending Starts; fixed physics steps of
+/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; routines, timers and frame
+/// work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
+/// </summary>
+public sealed class Engine
+{
+    public const int MaxStepsPerFrame = 8;
+    public const float MaxFrameTime = 0.1f;
+    float accumulator;
+
+    public static Engine Current { get; private set; } = null!;
+
+    public Scene Scene { get; } = new();
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public GameTimeProvider TimeProvider { get; } = new();
+    public GameFrameProvider FrameProvider { get; } = new();
+
+    public Engine()
+    {
+        Current = this;
+        Scenes = new SceneManager(this);
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        ObservableSystem.DefaultTimeProvider = TimeProvider;
+        ObservableSystem.DefaultFrameProvider = FrameProvider;
+    }
+
+    public void Frame(float unscaledDt)
+    {
+        float raw = Math.Clamp(unscaledDt, 0f, MaxFrameTime);
+        Time.UnscaledDeltaTime = raw;
+        Time.FrameDeltaTime = raw * Time.TimeScale;
+        Time.FrameCount++;
+        Time.UnscaledNow += raw;
+
+        Scene.RunPendingStarts();
+
+        accumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            Scene.FixedUpdate();
+            Physics.Step(Time.FixedStep);
+            Time.InFixedStep = false;
+            accumulator -= Time.FixedStep;
+            steps++;
+        }
+        if (accumulator >= Time.FixedStep) accumulator = 0f;
+        Time.Interpolation = Time.TimeScale > 0f ? accumulator / Time.FixedStep : Time.Interpolation;
+
+        Time.Now += Time.FrameDeltaTime;
+        PointerRouter.Dispatch(Scene);
+        Scene.Update();
+        Routines.Tick();
+        TimeProvider.Tick();
+        FrameProvider.Tick();
+        Tweens.Update(Time.FrameDeltaTime, raw);
+        Scene.LateUpdate();
+
+        Scene.FlushDestroyed();
+        Scenes.ApplyPending();
+        Prefs.EndOfFrame();
+    }
+
+    /// <summary>The app went to the background (minimised, unfocused) or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        Scene.ApplicationPause(paused);
+    }
+
+    // Scene-scoped work does not outlive its scene.
+    internal void ResetSceneServices()
+    {
+        Routines.Clear();
+        TimeProvider.Clear();
+        Tweens.Clear();
+        Physics.Clear();
+    }
+
+    /// <summary>Destroys the scene (running OnDestroy) and flushes the store; the host calls it when it closes.</summary>
+    public void Shutdown()
+    {
+        Scene.Unload();
+        ResetSceneServices();
+        Prefs.Close();
+    }
+}

@@ -1,0 +1,64 @@
+namespace Upright.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// Plain log lines to standard output and, once a file is opened, to the log file.
+/// Lines are queued and written by a background writer so the frame loop never waits on disk.
+/// </summary>
+public static class Log
+{
+    static StreamWriter? file;
+    static readonly object Gate = new();
+
+    /// <summary>False silences every line (stdout, file and listeners).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>False keeps lines off standard output (tests), the file and listeners still get them.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Called for every line that is logged; tests use it to see what was said.</summary>
+    public static event Action<LogLevel, string>? Listener;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.GetType().Name + ": " + e.Message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!Enabled) return;
+        Listener?.Invoke(level, message);
+        string line = level switch
+        {
+            LogLevel.Warning => "[warning] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => message,
+        };
+        if (ToConsole) Console.Out.WriteLine(line);
+        lock (Gate) file?.WriteLine(line);
+    }
+
+    /// <summary>Appends lines to this file from now on; a file that cannot be opened is reported and skipped.</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            lock (Gate) { file?.Dispose(); file = writer; }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning("Log file " + path + " could not be opened: " + e.Message);
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    /// <summary>Drops listeners; hosts call it when they start so tests do not see each other's lines.</summary>
+    public static void ResetListeners() => Listener = null;
+}

@@ -1,0 +1,288 @@
+namespace Upright.Platform;
+
+/// <summary>
+/// The live objects of the running game and the order in which their components are called.
+/// Components are called in the order they went live; destroyed objects leave at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<Component> live = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<GameObject> destroyQueue = new();
+    bool removalPending;
+
+    public string Name { get; internal set; } = "";
+    public IReadOnlyList<GameObject> Roots => roots;
+    internal IReadOnlyList<Component> LiveComponents => live;
+
+    /// <summary>Services installed for this scene; injected into marked fields of objects that go live.</summary>
+    public IServiceProvider? Services { get; internal set; }
+
+    internal Scene() { }
+
+    /// <summary>Brings a dormant object tree to life at the scene root.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.Scene != null) return root;
+        if (root.Transform.Parent != null) throw new InvalidOperationException("Only root objects can be added to the scene.");
+        Adopt(root);
+        return root;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject obj, string name)
+    {
+        if (obj.Name == name && !obj.IsDestroyed) return obj;
+        foreach (var c in obj.Transform.children)
+        {
+            var found = FindIn(c.GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Brings several dormant roots to life together: all are registered and injected before any hook runs.</summary>
+    public void AddRoots(IReadOnlyList<GameObject> newRoots)
+    {
+        foreach (var r in newRoots)
+        {
+            roots.Add(r);
+            SetSceneRecursive(r);
+        }
+        if (Services != null) foreach (var r in newRoots) Injector.InjectTree(r, Services);
+        foreach (var r in newRoots) Activate(r, true);
+    }
+
+    // A dormant tree joins the scene: register every component first (tree order), inject, then run the hooks.
+    internal void Adopt(GameObject obj)
+    {
+        if (obj.Transform.Parent == null) roots.Add(obj);
+        SetSceneRecursive(obj);
+        if (Services != null) Injector.InjectTree(obj, Services);
+        Activate(obj, obj.ActiveSelf && (obj.Transform.Parent?.GameObject.ActiveInHierarchy ?? true));
+    }
+
+    void SetSceneRecursive(GameObject obj)
+    {
+        obj.Scene = this;
+        foreach (var c in obj.components) Track(c);
+        foreach (var child in obj.Transform.children) SetSceneRecursive(child.GameObject);
+    }
+
+    void Track(Component c)
+    {
+        live.Add(c);
+        pendingStart.Add(c);
+    }
+
+    // A component added to a live object.
+    internal void Register(Component c)
+    {
+        Track(c);
+        if (Services != null) Injector.Inject(c, Services);
+        if (c.GameObject.ActiveInHierarchy) Wake(c);
+    }
+
+    void Activate(GameObject obj, bool parentActive)
+    {
+        bool active = parentActive && obj.ActiveSelf;
+        bool was = obj.ActiveInHierarchy;
+        obj.ActiveInHierarchy = active;
+        if (active)
+        {
+            // Awake and OnEnable per component, object by object in tree order.
+            for (int i = 0; i < obj.components.Count; i++) Wake(obj.components[i]);
+        }
+        else if (was)
+        {
+            for (int i = 0; i < obj.components.Count; i++) Sleep(obj.components[i], true);
+        }
+        for (int i = 0; i < obj.Transform.children.Count; i++)
+        {
+            if (obj.IsDestroyed) return;
+            Activate(obj.Transform.children[i].GameObject, active);
+        }
+    }
+
+    void Wake(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.Awake();
+        }
+        if (c.Enabled && !c.enableCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            c.enableCalled = true;
+            c.OnEnable();
+        }
+    }
+
+    void Sleep(Component c, bool objectDeactivated)
+    {
+        if (objectDeactivated) Engine.Current.Routines.StopAll(c);
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        c.OnDisable();
+    }
+
+    internal void RefreshActive(GameObject obj) =>
+        Activate(obj, obj.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.Enabled) Wake(c);
+        else Sleep(c, false);
+    }
+
+    internal void OnReparented(Transform t, bool nowRoot)
+    {
+        var obj = t.GameObject;
+        if (nowRoot) { if (!roots.Contains(obj)) roots.Add(obj); }
+        else roots.Remove(obj);
+        RefreshActive(obj);
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        obj.PendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy) Deactivate(obj);
+        Teardown(obj);
+        obj.Transform.SetParentDetached();
+        roots.Remove(obj);
+    }
+
+    void Deactivate(GameObject obj)
+    {
+        obj.ActiveInHierarchy = false;
+        foreach (var c in obj.components) Sleep(c, true);
+        foreach (var child in obj.Transform.children) if (child.GameObject.ActiveInHierarchy) Deactivate(child.GameObject);
+    }
+
+    void Teardown(GameObject obj)
+    {
+        foreach (var c in obj.components)
+        {
+            if (c.awoken && !c.IsDestroyed) c.OnDestroy();
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+        removalPending = true;
+        foreach (var child in obj.Transform.children) Teardown(child.GameObject);
+    }
+
+    // ---- frame phases, called by the engine ----
+
+    internal void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
+            if (!c.IsActiveAndEnabled || !c.awoken) continue;
+            pendingStart.RemoveAt(i--);
+            c.started = true;
+            c.Start();
+        }
+    }
+
+    internal void FixedUpdate()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.started && c.IsActiveAndEnabled) c.FixedUpdate();
+        }
+    }
+
+    internal void Update()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.started && c.IsActiveAndEnabled) c.Update();
+        }
+    }
+
+    internal void LateUpdate()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+        }
+    }
+
+    internal void ApplicationPause(bool paused)
+    {
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.IsActiveAndEnabled) c.OnApplicationPause(paused);
+        }
+    }
+
+    /// <summary>End of frame: destroyed objects leave the scene.</summary>
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (!removalPending) return;
+        live.RemoveAll(static c => c.IsDestroyed);
+        pendingStart.RemoveAll(static c => c.IsDestroyed);
+        removalPending = false;
+    }
+
+    /// <summary>Destroys every object that is not kept across loads, at once.</summary>
+    internal void Unload()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.Persistent) DestroyNow(r);
+        }
+        destroyQueue.Clear();
+        FlushDestroyed();
+        Services = null;
+    }
+}

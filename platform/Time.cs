@@ -1,0 +1,33 @@
+namespace Upright.Platform;
+
+/// <summary>Frame and physics time of the running game. Written only by the engine loop.</summary>
+public static class Time
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Global scale of game time: 0 freezes physics, routines and tweens.</summary>
+    public static float TimeScale { get; set; } = 1f;
+
+    /// <summary>Scaled length of this frame, or of the physics step while one runs.</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    public static float FrameDeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get; internal set; }
+    public static float FixedDeltaTime => FixedStep;
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public static float Now { get; internal set; }
+    public static float UnscaledNow { get; internal set; }
+    public static int FrameCount { get; internal set; }
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
+    public static float Interpolation { get; internal set; }
+
+    internal static void Reset()
+    {
+        TimeScale = 1f;
+        FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = 0f;
+        FrameCount = 0;
+        InFixedStep = false;
+    }
+}
