@@ -124,8 +124,8 @@ public sealed class Sequence : Tween
                 if (child.killed || child.complete) continue;
                 if (child.TargetLost) { child.DieQuietly(); continue; }
                 float elapsed = to - e.Time - child.delay;
-                if (elapsed < 0f) continue;
-                child.Goto(elapsed, fire);
+                if (elapsed < -Epsilon) continue;
+                child.Goto(MathF.Max(0f, elapsed), fire);
                 if (v != version) return;
             }
         }
