@@ -35,7 +35,7 @@ sealed class ShakeTween : Tween
         int moves = Math.Max(2, (int)MathF.Round(vibrato * duration));
         var path = new Vector3[moves + 1];
         var rng = Random.Shared;
-        Vector3 direction = RandomDirection(rng);
+        Vector3 direction = RandomVector.OnUnitSphere(rng);
         float maxTurn = Math.Clamp(randomness, 0f, 180f) * MathF.PI / 180f;
         for (int i = 1; i < moves; i++)
         {
@@ -59,18 +59,10 @@ sealed class ShakeTween : Tween
         return path;
     }
 
-    static Vector3 RandomDirection(Random rng)
-    {
-        float z = 2f * rng.NextSingle() - 1f;
-        float a = 2f * MathF.PI * rng.NextSingle();
-        float r = MathF.Sqrt(1f - z * z);
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
-    }
-
     // `direction` turned by `angle` radians about a random axis square to it.
     static Vector3 TurnAway(Vector3 direction, float angle, Random rng)
     {
-        Vector3 axis = Vector3.Cross(direction, RandomDirection(rng));
+        Vector3 axis = Vector3.Cross(direction, RandomVector.OnUnitSphere(rng));
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(direction, MathF.Abs(direction.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         return Vector3.Normalize(Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
     }
