@@ -46,6 +46,30 @@ public sealed class TweenAnimationTests : IDisposable
         Assert.True(Vector3.Distance(end, actual) < 1e-3f, $"{kind}: expected {end}, got {actual}");
     }
 
+    [Theory]
+    [InlineData(TweenAnimationKind.Punch, true, false, false)]
+    [InlineData(TweenAnimationKind.Shake, true, false, false)]
+    [InlineData(TweenAnimationKind.PunchScale, false, true, false)]
+    [InlineData(TweenAnimationKind.ShakeRotation, false, false, true)]
+    public void Punches_and_shakes_move_their_own_property_and_come_to_rest(TweenAnimationKind kind, bool moves, bool scales, bool turns)
+    {
+        var obj = Place(new TweenAnimation { Kind = kind, EndValue = new Vector3(0.5f, 0.5f, 0f), Duration = 0.5f, Ease = Ease.Linear });
+        var t = obj.Transform;
+        bool moved = false, scaled = false, turned = false;
+        for (int i = 0; i < 29; i++)
+        {
+            host.Step();
+            moved |= t.LocalPosition != Vector3.Zero;
+            scaled |= t.LocalScale != Vector3.One;
+            turned |= t.LocalRotation != Quaternion.Identity;
+        }
+        Assert.Equal((moves, scales, turns), (moved, scaled, turned));
+        host.Step();
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, t.LocalRotation)) > 0.9999f);
+    }
+
     [Fact]
     public void Without_auto_play_it_waits_for_play_and_starts_from_its_start_value()
     {
