@@ -7,9 +7,17 @@ public static class Commands
         if (args.Length == 0 || args[0] is "--help" or "-h")
         {
             Console.WriteLine("usage: upright-tools <command> [options]");
+            Console.WriteLine("  png-check FILE      exit 1 when the screenshot is blank (fewer than 16 colours)");
+            Console.WriteLine("  bench [--frames N]  headless frames/s, physics steps/s and bytes allocated per frame");
             return args.Length == 0 ? 2 : 0;
         }
-        Console.Error.WriteLine("unknown command: " + args[0]);
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "png-check": return PngCheck.Run(rest);
+            case "bench": return Bench.Run(rest);
+        }
+        Console.Error.WriteLine("unknown command: " + args[0] + " (try --help)");
         return 2;
     }
 }
