@@ -40,6 +40,4 @@ public sealed class AudioClip
         }
         return pcm;
     }
-
-    public override string ToString() => Name + " (" + Length.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s)";
 }

@@ -10,7 +10,6 @@ public sealed class AudioRequestLog : IReadOnlyList<AudioRequest>
 
     public AudioRequestLog(int capacity) => items = new AudioRequest[capacity];
 
-    public int Capacity => items.Length;
     public int Count { get; private set; }
 
     public AudioRequest this[int index]

@@ -19,7 +19,6 @@ public sealed class Synth
         noiseState = (uint)seed * 2654435761u | 1u; // the generator must never hold 0
     }
 
-    public float Length => samples.Length / (float)SampleRate;
     public ReadOnlySpan<float> Samples => samples;
 
     /// <summary>Frequency in hertz of a MIDI note number (69 is A4, 440 Hz; 60 is middle C).</summary>
