@@ -58,6 +58,13 @@ static class PrefsFile
     /// <summary>Reads a file's text; throws <see cref="JsonException"/> when it is not JSON or not of this shape.</summary>
     public static Dictionary<string, PrefValue> Read(string text)
     {
+        try { return ReadDocument(text); }
+        // a "\ud800" escape without its pair parses but cannot become a string
+        catch (InvalidOperationException e) { throw new JsonException(e.Message, e); }
+    }
+
+    static Dictionary<string, PrefValue> ReadDocument(string text)
+    {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
