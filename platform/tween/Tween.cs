@@ -7,8 +7,7 @@ namespace Upright.Platform;
 /// A new tween plays at once and is advanced by the engine once per frame after routines, in scaled game time
 /// unless set to unscaled time. When it completes it is killed, unless auto-kill was switched off.
 /// Callbacks of one frame come in this order: OnStart (once in its life, when it first plays after its delay),
-/// OnUpdate once the values are written,
-/// OnStepComplete for every round finished, then OnComplete and OnKill.
+/// OnUpdate once the values are written, OnStepComplete for every round finished, then OnComplete and OnKill.
 /// </summary>
 public abstract class Tween
 {
