@@ -1,0 +1,5 @@
+// Stand-in; replaced by the level colours.
+public sealed class LevelColorData
+{
+    public LevelColor[] configColors = [];
+}

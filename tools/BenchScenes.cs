@@ -1,0 +1,9 @@
+using Upright.Platform;
+
+namespace Upright.Tools;
+
+/// <summary>The scenes the benchmark measures besides the bare loop.</summary>
+public static class BenchScenes
+{
+    public static readonly (string name, Action<HeadlessHost> build)[] All = [];
+}
