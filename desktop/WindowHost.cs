@@ -28,6 +28,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
 
         var engine = new Engine();
+        AudioManager.SetBackend(new RaylibAudio());
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Prefs.Open(dataDir);
         Application.UrlOpener = OpenInBrowser;
