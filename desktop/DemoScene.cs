@@ -49,6 +49,16 @@ static class DemoScene
         var handle = Shape("Handle", Mesh.Torus(0.1f, 0.035f, 16, 8, 220), mugColor, new Vector3(0.17f, 0, 0), mug.Transform);
         handle.Transform.LocalEulerAngles = new Vector3(90, 0, -10);
 
+        var steam = new GameObject("Steam", mug.Transform);
+        steam.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        steam.AddComponent(new ParticleSystem
+        {
+            EmissionRate = 9f, StartLifetime = new FloatRange(1.4f, 1.9f), StartSpeed = new FloatRange(0.25f, 0.4f),
+            StartSize = new FloatRange(0.05f, 0.08f), EndSizeFactor = 2.5f, StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.75f)),
+            FadeOut = true, Shape = ParticleShape.Cone, ShapeRadius = 0.08f, ShapeAngle = 12f, RotationSpeed = new FloatRange(-90f, 90f),
+            SimulationSpace = SimulationSpace.World,
+        });
+
         var crate = Mesh.RoundedBox(Vector3.One, 0.08f);
         Shape("Crate", crate, new Material(Hex("#F48FB1")), new Vector3(-1.9f, 0.45f, 0.1f), room).Transform.LocalScale = new Vector3(0.9f);
         var top = Shape("Crate", crate, new Material(Hex("#80CBC4")), new Vector3(-1.85f, 1.2f, 0.1f), room);

@@ -7,8 +7,9 @@ using RlColor = Raylib_cs.Color;
 namespace Upright.Desktop;
 
 /// <summary>
-/// Draws the scene's meshes with the lit shader: first everything off the UI layer through <see cref="Camera.Main"/>,
-/// and, after the interface, the UI-layer models in front of it. Lights on the UI layer light only those models
+/// Draws the scene's meshes with the lit shader, then its particles as flat squares facing the camera: first
+/// everything off the UI layer through <see cref="Camera.Main"/>, and, after the interface, what is on the UI layer,
+/// in front of it. Lights on the UI layer light only those models
 /// (when there are none, the world's lights do). Walks the live tree each frame into reused lists, so steady
 /// drawing allocates nothing.
 /// </summary>
@@ -35,6 +36,8 @@ sealed class SceneRenderer : IDisposable
     readonly List<Item> blended = new();
     readonly List<Light> worldLights = new();
     readonly List<Light> uiLights = new();
+    readonly List<ParticleSystem> worldParticles = new();
+    readonly List<ParticleSystem> uiParticles = new();
     readonly Light?[] nearest = new Light?[LitShader.MaxLights];
     readonly float[] nearestScore = new float[LitShader.MaxLights];
     readonly Vector3[] lightPosition = new Vector3[LitShader.MaxLights];
@@ -45,6 +48,9 @@ sealed class SceneRenderer : IDisposable
     bool warnedNoCamera;
 
     record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+
+    // What one pass draws: meshes, the lights for them, and particle systems.
+    readonly record struct Layer(List<Item> Items, List<Light> Lights, List<ParticleSystem> Particles);
 
     /// <summary>Clears to the main camera's background and draws the world.</summary>
     public void DrawWorld(Scene scene)
@@ -61,14 +67,14 @@ sealed class SceneRenderer : IDisposable
         }
         warnedNoCamera = false;
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        DrawPass(camera, world, worldLights, inFront: false);
+        DrawPass(camera, new Layer(world, worldLights, worldParticles), inFront: false);
     }
 
     /// <summary>The UI-layer models gathered by <see cref="DrawWorld"/>, drawn over whatever is on screen.</summary>
     public void DrawUiLayer()
     {
-        if (uiLayer.Count == 0 || Camera.UiLayer is not { } camera) return;
-        DrawPass(camera, uiLayer, uiLights.Count > 0 ? uiLights : worldLights, inFront: true);
+        if ((uiLayer.Count == 0 && uiParticles.Count == 0) || Camera.UiLayer is not { } camera) return;
+        DrawPass(camera, new Layer(uiLayer, uiLights.Count > 0 ? uiLights : worldLights, uiParticles), inFront: true);
     }
 
     // The one place where the picture takes an object's pose. Rigid bodies will hand their interpolated pose in here.
@@ -80,6 +86,8 @@ sealed class SceneRenderer : IDisposable
         uiLayer.Clear();
         worldLights.Clear();
         uiLights.Clear();
+        worldParticles.Clear();
+        uiParticles.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
     }
@@ -98,13 +106,16 @@ sealed class SceneRenderer : IDisposable
                 case Light l when l.Enabled && !l.IsDestroyed:
                     (obj.Layer == Layers.UI ? uiLights : worldLights).Add(l);
                     break;
+                case ParticleSystem p when p.Enabled && p.ParticleCount > 0 && !p.IsDestroyed:
+                    (obj.Layer == Layers.UI ? uiParticles : worldParticles).Add(p);
+                    break;
             }
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
     }
 
-    void DrawPass(Camera camera, List<Item> items, List<Light> lights, bool inFront)
+    void DrawPass(Camera camera, Layer layer, bool inFront)
     {
         float aspect = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
         var view = camera.ViewMatrix;
@@ -114,7 +125,7 @@ sealed class SceneRenderer : IDisposable
 
         solid.Clear();
         blended.Clear();
-        foreach (var item in items)
+        foreach (var item in layer.Items)
         {
             var bounds = item.Renderer.Mesh!.Bounds;
             var center = Vector3.Transform(bounds.Center, item.World);
@@ -127,7 +138,7 @@ sealed class SceneRenderer : IDisposable
         blended.Sort(FarFirst);
 
         var eye = camera.Transform.Position;
-        var program = SetLighting(camera, eye, lights);
+        var program = SetLighting(camera, eye, layer.Lights);
         Raylib.BeginMode3D(new Camera3D(eye + Vector3.UnitZ, eye, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -138,9 +149,46 @@ sealed class SceneRenderer : IDisposable
         foreach (var item in solid) Draw(program, item);
         Rlgl.DisableDepthMask();
         foreach (var item in blended) Draw(program, item);
+        DrawParticles(camera, layer.Particles);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
+
+    // Unlit squares turned to the camera, batched by raylib and drawn before the depth mask comes back on.
+    static void DrawParticles(Camera camera, List<ParticleSystem> systems)
+    {
+        if (systems.Count == 0) return;
+        var right = camera.Transform.TransformDirection(Vector3.UnitX);
+        var up = camera.Transform.TransformDirection(Vector3.UnitY);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var system in systems)
+        {
+            var toWorld = system.SimulationToWorld;
+            bool local = !system.PositionsAreWorld;
+            float scale = local ? MaxScale(toWorld) : 1f;
+            foreach (ref readonly var p in system.LiveParticles)
+            {
+                var center = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                float half = p.Size * 0.5f * scale;
+                float turn = p.Rotation * MathF.PI / 180f;
+                var (sin, cos) = MathF.SinCos(turn);
+                var r = (right * cos + up * sin) * half;
+                var u = (up * cos - right * sin) * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(Byte(p.Color.R), Byte(p.Color.G), Byte(p.Color.B), Byte(p.Color.A));
+                Vertex(center - r - u);
+                Vertex(center + r - u);
+                Vertex(center + r + u);
+                Vertex(center - r + u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     void Draw(LitProgram program, in Item item)
     {
