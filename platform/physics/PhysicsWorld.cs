@@ -14,7 +14,7 @@ namespace Upright.Platform;
 /// change velocities, destroy or reparent objects. Bodies never sleep, so triggers see resting bodies too.
 ///
 /// Collision matrix by default: every layer collides with every other, except "IgnoreCollision", which collides only
-/// with "Ground" (decoration that rests on floors while the bottle passes through it; the toaster's toasts wait there).
+/// with "Ground": decoration that rests on the floors but lets every other body pass through it.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld
             if (layer != Layers.Ground) IgnoreLayerCollision(Layers.IgnoreCollision, layer);
     }
 
-    /// <summary>Acceleration of every body with UseGravity.</summary>
+    /// <summary>Acceleration of every body with UseGravity; (0, -9.81, 0) unless changed.</summary>
     public Vector3 Gravity
     {
         get => world.Gravity;
