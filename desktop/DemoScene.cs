@@ -30,11 +30,13 @@ static class DemoScene
         var shadow = new Material(new Color(0.1f, 0.08f, 0.12f, 0.22f)) { Name = "shadow", Transparent = true, Unlit = true };
 
         var room = new GameObject("Room");
-        Shape("Floor", Mesh.Box(new Vector3(16, 0.4f, 12)), wood, new Vector3(0, -0.2f, -1), room);
+        Shape("Floor", Mesh.Box(new Vector3(16, 0.4f, 12)), wood, new Vector3(0, -0.2f, -1), room)
+            .AddComponent(new BoxCollider { Size = new Vector3(16, 0.4f, 12) });
         Shape("Wall", Mesh.Box(new Vector3(16, 14, 0.4f)), wall, new Vector3(0, 7, -3.4f), room);
         Shape("Skirting", Mesh.RoundedBox(new Vector3(16, 0.3f, 0.16f), 0.04f), new Material(Hex("#F7F1E8")), new Vector3(0, 0.15f, -3.15f), room);
 
         var desk = Shape("Table", Mesh.RoundedBox(new Vector3(3.2f, 0.16f, 1.5f), 0.06f), table, new Vector3(0.2f, 1.3f, -1.6f), room);
+        desk.AddComponent(new BoxCollider { Size = new Vector3(3.2f, 0.16f, 1.5f) });
         var leg = Mesh.Cylinder(0.07f, 1.22f, 12);
         foreach (var (x, z) in new[] { (-1.4f, -0.6f), (1.4f, -0.6f), (-1.4f, 0.6f), (1.4f, 0.6f) })
             Shape("Leg", leg, table, new Vector3(x, -0.69f, z), desk.Transform);
@@ -59,12 +61,10 @@ static class DemoScene
             SimulationSpace = SimulationSpace.World,
         });
 
-        var crate = Mesh.RoundedBox(Vector3.One, 0.08f);
-        Shape("Crate", crate, new Material(Hex("#F48FB1")), new Vector3(-1.9f, 0.45f, 0.1f), room).Transform.LocalScale = new Vector3(0.9f);
-        var top = Shape("Crate", crate, new Material(Hex("#80CBC4")), new Vector3(-1.85f, 1.2f, 0.1f), room);
-        top.Transform.LocalScale = new Vector3(0.6f);
-        top.Transform.LocalEulerAngles = new Vector3(0, 20, 0);
-        Shape("Shadow", Mesh.Cylinder(0.75f, 0.01f, 32), shadow, new Vector3(-1.9f, 0.01f, 0.1f), room);
+        var crates = new GameObject("Crates");
+        Crate(crates, Hex("#F48FB1"), new Vector3(-1.9f, 2.5f, 0.1f), 0.9f, 0f);
+        Crate(crates, Hex("#80CBC4"), new Vector3(-1.75f, 4.5f, 0.1f), 0.6f, 20f);
+        Crate(crates, Hex("#B39DDB"), new Vector3(0.9f, 5.5f, -1.4f), 0.5f, 35f);
 
         var ball = Mesh.Sphere(1, 32);
         Shape("Orange", ball, new Material(Hex("#FFA552")), new Vector3(1.6f, 0.32f, 0.6f), room).Transform.LocalScale = new Vector3(0.32f);
@@ -90,7 +90,44 @@ static class DemoScene
         camera.Transform.Rotation = Facing(new Vector3(0.1f, 1.1f, -1.5f) - camera.Transform.Position);
         camera.AddComponent(new Camera { FieldOfView = 60f, BackgroundColor = Hex("#F6E7D8"), Far = 120f });
 
-        return [room, sun, camera];
+        return [room, crates, sun, camera, Overlay(crates)];
+    }
+
+    // A crate that falls from where it is placed and tumbles onto whatever is below.
+    static void Crate(GameObject parent, Color color, Vector3 position, float size, float yaw)
+    {
+        var crate = Shape("Crate", Mesh.RoundedBox(Vector3.One, 0.08f), new Material(color), position, parent);
+        crate.Transform.LocalScale = new Vector3(size);
+        crate.Transform.LocalEulerAngles = new Vector3(10, yaw, 15);
+        crate.AddComponent(new BoxCollider());
+        crate.AddComponent(new Rigidbody { Mass = size, UseGravity = true, Interpolate = true });
+    }
+
+    static GameObject Overlay(GameObject crates)
+    {
+        var canvas = Canvas.Create("Overlay");
+        var title = RectTransform.Create("Title", canvas.RectTransform).Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(900, 140)).Add<Text>();
+        title.Value = Application.ProductName;
+        title.FontSize = 110;
+        title.Bold = true;
+        title.Color = Hex("#FFFFFF");
+        title.OutlineColor = Hex("#E0669A");
+        title.OutlineWidth = 8;
+
+        var face = RectTransform.Create("Drop", canvas.RectTransform).Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(420, 150)).Add<Image>();
+        face.Shape = ImageShape.Pill;
+        face.Color = Hex("#4CC38A");
+        face.ShadowColor = new Color(0, 0, 0, 0.25f);
+        var label = RectTransform.Create("Label", face.RectTransform).Stretch().Add<Text>();
+        label.Value = "DROP";
+        label.FontSize = 72;
+        label.Bold = true;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        int drops = 0;
+        face.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
+            Crate(crates, Hex(drops++ % 2 == 0 ? "#FFD166" : "#4FC3F7"), new Vector3(-0.5f + 0.3f * (drops % 5), 6f, -0.5f), 0.5f, 15f * drops));
+        return canvas.GameObject;
     }
 
     static GameObject Shape(string name, Mesh mesh, Material material, Vector3 position, GameObject parent) =>

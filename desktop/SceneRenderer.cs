@@ -78,7 +78,15 @@ sealed class SceneRenderer : IDisposable
     }
 
     // The one place where the picture takes an object's pose. Rigid bodies will hand their interpolated pose in here.
-    static Matrix4x4 RenderMatrix(Upright.Platform.Transform transform) => transform.LocalToWorld;
+    // Interpolated bodies are drawn between their last two physics poses; the nodes under them (the bottle's model)
+    // follow through the same correction.
+    static Matrix4x4 BodyCorrection(Rigidbody body)
+    {
+        var t = body.Transform;
+        var drawn = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(body.RenderRotation)
+                    * Matrix4x4.CreateTranslation(body.RenderPosition);
+        return Matrix4x4.Invert(t.LocalToWorld, out var inverse) ? inverse * drawn : Matrix4x4.Identity;
+    }
 
     void Collect(Scene scene)
     {
@@ -89,19 +97,29 @@ sealed class SceneRenderer : IDisposable
         worldParticles.Clear();
         uiParticles.Clear();
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, false);
     }
 
-    void Collect(GameObject obj)
+    void Collect(GameObject obj, Matrix4x4 correction, bool corrected)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is Rigidbody { Interpolate: true, Enabled: true } body)
+            {
+                correction = BodyCorrection(body);
+                corrected = true;
+                break;
+            }
+        }
+        var matrix = corrected ? obj.Transform.LocalToWorld * correction : obj.Transform.LocalToWorld;
+        for (int i = 0; i < components.Count; i++)
+        {
             switch (components[i])
             {
                 case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && !r.IsDestroyed:
-                    (obj.Layer == Layers.UI ? uiLayer : world).Add(new Item(r, RenderMatrix(obj.Transform), 0f));
+                    (obj.Layer == Layers.UI ? uiLayer : world).Add(new Item(r, matrix, 0f));
                     break;
                 case Light l when l.Enabled && !l.IsDestroyed:
                     (obj.Layer == Layers.UI ? uiLights : worldLights).Add(l);
@@ -112,7 +130,7 @@ sealed class SceneRenderer : IDisposable
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, correction, corrected);
     }
 
     void DrawPass(Camera camera, Layer layer, bool inFront)
