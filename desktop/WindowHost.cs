@@ -41,7 +41,14 @@ sealed class WindowHost(HostOptions options, string dataDir)
         {
             // The game's GameScenes.Register(engine.Scenes, options.Launch) takes this call's place once the game has its scene.
             DemoScene.Register(engine.Scenes, options.Launch);
-            engine.Scenes.LoadNow(0);
+            engine.Scenes.Register(UiShowcase.SceneName, UiShowcase.Build);
+            if (options.Scene is not { } name) engine.Scenes.LoadNow(0);
+            else if (engine.Scenes.Has(name)) engine.Scenes.LoadNow(name);
+            else
+            {
+                Log.Error("Unknown scene: " + name);
+                return 2;
+            }
             code = Loop(engine, scene, ui);
         }
         finally
