@@ -86,13 +86,19 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
             return advance / font.BaseSize;
         }
 
+        /// <summary>Texture units per pixel of a glyph drawn <paramref name="size"/> pixels high.</summary>
+        public Vector2 UvPerPixel(float size) =>
+            new Vector2(font.BaseSize / (size * font.Texture.Width), font.BaseSize / (size * font.Texture.Height));
+
         /// <summary>
-        /// Adds one glyph quad to the current batch: <paramref name="pen"/> is the top left of its line box in the
-        /// rectangle's pixel space, <paramref name="toScreen"/> maps that space to the screen.
+        /// One glyph's quad: <paramref name="pen"/> is the top left of its line box in the rectangle's pixel space;
+        /// <paramref name="box"/> gets the quad there (x0, y0, x1, y1) and <paramref name="uv"/> its part of the atlas.
+        /// False for a space, which draws nothing.
         /// </summary>
-        public void Glyph(char c, Vector2 pen, float size, Matrix3x2 toScreen, Raylib_cs.Color color)
+        public bool Glyph(char c, Vector2 pen, float size, out Vector4 box, out Vector4 uv)
         {
-            if (c == ' ') return;
+            box = uv = default;
+            if (c == ' ') return false;
             int i = Index(c);
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
@@ -100,24 +106,9 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
             float x0 = pen.X + (glyph.OffsetX - pad) * scale, y0 = pen.Y + (glyph.OffsetY - pad) * scale;
             float x1 = x0 + (rec.Width + 2f * pad) * scale, y1 = y0 + (rec.Height + 2f * pad) * scale;
             float tw = font.Texture.Width, th = font.Texture.Height;
-            float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-            float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Vertex(toScreen, x0, y0, u0, v0);
-            Vertex(toScreen, x0, y1, u0, v1);
-            Vertex(toScreen, x1, y1, u1, v1);
-            Vertex(toScreen, x1, y0, u1, v0);
-            Rlgl.End();
-        }
-
-        static void Vertex(Matrix3x2 toScreen, float x, float y, float u, float v)
-        {
-            var p = Vector2.Transform(new Vector2(x, y), toScreen);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(p.X, p.Y);
+            box = new Vector4(x0, y0, x1, y1);
+            uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+            return true;
         }
 
         public void Dispose()

@@ -7,19 +7,25 @@ using Image = Upright.Platform.Image;
 namespace Upright.Desktop;
 
 /// <summary>
-/// Draws every live canvas over the 3D picture, in the order the pointer hit-tests it. Create it after the window
-/// opens; call <see cref="Draw"/> inside the frame's drawing, after the scene.
+/// Draws every live canvas over the 3D picture, in the order the pointer hit-tests it: every shape, icon and glyph
+/// as a quad in one batch, drawn with a few calls for the whole interface. Create it after the window opens; call
+/// <see cref="Draw"/> inside the frame's drawing, after the scene.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    static readonly Vector2[] OutlineDirections = Directions(8);
-    static readonly Vector2[] ThickOutlineDirections = Directions(16);
+    static readonly Vector2 OutlineTurn = Turn(8), ThickOutlineTurn = Turn(16);
 
     readonly List<UiDrawItem> items = new();
-    readonly UiShapeShader shapes = new();
     readonly UiFonts fonts = new();
+    readonly UiIconTable icons = new();
+    readonly UiShader shader = new();
+    readonly UiBatch batch;
 
-    public UiRenderer() => TextLayout.Metrics = fonts;
+    public UiRenderer()
+    {
+        TextLayout.Metrics = fonts;
+        batch = new UiBatch(shader);
+    }
 
     public void Draw(Scene scene)
     {
@@ -29,18 +35,18 @@ public sealed class UiRenderer : IDisposable
         // Mirrored interface nodes flip their winding; nothing here should be culled.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        batch.Begin(new Vector2(Screen.Width, Screen.Height));
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Graphic is Text text) DrawText(text, item);
-            else if (item.Graphic is Image image) DrawImage(image, item);
+            if (item.Graphic is Text text) AddText(text, item);
+            else if (item.Graphic is Image image) AddImage(image, item);
         }
-        shapes.End();
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawImage(Image image, UiDrawItem item)
+    void AddImage(Image image, UiDrawItem item)
     {
         var rect = item.Rect;
         var size = rect.PixelSize;
@@ -52,18 +58,22 @@ public sealed class UiRenderer : IDisposable
 
         float scale = rect.CanvasScale;
         var toScreen = rect.LocalToScreen;
-        int shape;
+        float pxScale = MathF.Max(MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())), 1e-4f);
+        int program = UiShader.Shape, kind = UiShader.Box;
+        uint texture = 0;
         float radius = 0f;
-        UiShapeShader.PackedIcon? icon = null;
+        var style = new UiVertex { Size = size };
         if (image.Sprite != null)
         {
-            icon = shapes.Icon(image.Sprite);
-            if (icon == null) return;
-            shape = UiShapeShader.ShapeIcon;
+            if (!icons.TryGet(image.Sprite, out var span)) return;
+            program = UiShader.Icon;
+            texture = icons.TextureId;
+            style.Extra = new Vector4(0f, span.First, span.Count, 0f);
         }
         else
         {
-            shape = image.Shape == ImageShape.Circle ? UiShapeShader.ShapeCircle : UiShapeShader.ShapeBox;
+            if (image.FillAmount < 1f) program = UiShader.PartialShape;
+            if (image.Shape == ImageShape.Circle) kind = UiShader.Circle;
             radius = image.Shape switch
             {
                 ImageShape.RoundedRect => image.CornerRadius * scale,
@@ -71,22 +81,76 @@ public sealed class UiRenderer : IDisposable
                 _ => 0f,
             };
         }
-        var fill = new Vector4((int)image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise ? 1f : 0f);
+        style.Fill = new Vector4((int)image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise ? 1f : 0f);
+        // Circles and icons keep to the centred square; the quad does too.
+        var box = new Vector4(0f, 0f, size.X, size.Y);
+        if (program == UiShader.Icon || kind == UiShader.Circle)
+        {
+            float side = MathF.Min(size.X, size.Y);
+            var corner = (size - new Vector2(side)) * 0.5f;
+            box = new Vector4(corner.X, corner.Y, corner.X + side, corner.Y + side);
+        }
 
+        var face = style;
+        face.Shape = new Vector4(kind, radius, 0f, pxScale);
+        face.Top = UiTree.Multiply(image.GradientTop, tint).ToVector4();
+        face.Bottom = UiTree.Multiply(image.GradientBottom, tint).ToVector4();
+        if (outlined)
+        {
+            face.Outline = UiTree.Multiply(image.OutlineColor, item.Tint).ToVector4();
+            face.Extra.X = image.OutlineWidth * scale;
+        }
+        // The quads reach past the shape only as far as its smoothed or soft edge does.
         if (image.ShadowColor.A > 0f)
         {
-            var shadow = image.ShadowColor with { A = image.ShadowColor.A * item.Tint.A * image.Color.A };
+            var shadow = (image.ShadowColor with { A = image.ShadowColor.A * item.Tint.A * image.Color.A }).ToVector4();
+            float softness = MathF.Max(0f, image.ShadowSoftness * scale);
+            var shadowStyle = style with { Shape = new Vector4(kind, radius, softness, pxScale), Top = shadow, Bottom = shadow };
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * scale;
-            shapes.Draw(toScreen, size, offset, shape, radius, MathF.Max(0f, image.ShadowSoftness * scale),
-                shadow, shadow, Color.Clear, 0f, fill, icon);
+            var hidden = program == UiShader.Shape && IsOpaque(face, outlined) ? Covered(box, kind, radius, pxScale) : default;
+            AddShadow(program, texture, toScreen, offset, Grow(box, softness * 0.5f + 1f / pxScale), hidden, shadowStyle);
         }
-        var outline = outlined ? UiTree.Multiply(image.OutlineColor, item.Tint) : Color.Clear;
-        shapes.Draw(toScreen, size, Vector2.Zero, shape, radius, 0f,
-            UiTree.Multiply(image.GradientTop, tint), UiTree.Multiply(image.GradientBottom, tint),
-            outline, outlined ? image.OutlineWidth * scale : 0f, fill, icon);
+        var quad = Grow(box, 1f / pxScale);
+        batch.Add(program, texture, toScreen, Vector2.Zero, quad, quad, face);
     }
 
-    void DrawText(Text text, UiDrawItem item)
+    static bool IsOpaque(in UiVertex face, bool outlined) => face.Top.W >= 1f && face.Bottom.W >= 1f && (!outlined || face.Outline.W >= 1f);
+
+    // Where a whole box or circle is sure to cover every pixel in full: the rectangle inside its rounded corners,
+    // or the square inside the circle, less a pixel for the smoothed edge.
+    static Vector4 Covered(Vector4 box, int kind, float radius, float pxScale)
+    {
+        var size = new Vector2(box.Z - box.X, box.W - box.Y);
+        float corner = kind == UiShader.Circle ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(radius, MathF.Min(size.X, size.Y) * 0.5f);
+        return Grow(box, -(corner * (1f - MathF.Sqrt(0.5f)) + 1f / pxScale));
+    }
+
+    static Vector4 Grow(Vector4 box, float margin) => box + new Vector4(-margin, -margin, margin, margin);
+
+    // A shadow shows only around an opaque shape, so its quad is drawn as the ring of eight cells about the part the
+    // shape hides (whole edges between the cells, so they meet without gaps).
+    void AddShadow(int program, uint texture, Matrix3x2 toScreen, Vector2 offset, Vector4 quad, Vector4 hidden, in UiVertex style)
+    {
+        float hx0 = MathF.Max(hidden.X - offset.X, quad.X), hy0 = MathF.Max(hidden.Y - offset.Y, quad.Y);
+        float hx1 = MathF.Min(hidden.Z - offset.X, quad.Z), hy1 = MathF.Min(hidden.W - offset.Y, quad.W);
+        if (hx0 >= hx1 || hy0 >= hy1)
+        {
+            batch.Add(program, texture, toScreen, offset, quad, quad, style);
+            return;
+        }
+        Span<float> xs = [quad.X, hx0, hx1, quad.Z];
+        Span<float> ys = [quad.Y, hy0, hy1, quad.W];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var cell = new Vector4(xs[column], ys[row], xs[column + 1], ys[row + 1]);
+                if ((row != 1 || column != 1) && cell.X < cell.Z && cell.Y < cell.W) batch.Add(program, texture, toScreen, offset, cell, cell, style);
+            }
+        }
+    }
+
+    void AddText(Text text, UiDrawItem item)
     {
         if (text.Value.Length == 0) return;
         var color = UiTree.Multiply(text.Color, item.Tint);
@@ -97,28 +161,34 @@ public sealed class UiRenderer : IDisposable
         var toScreen = rect.LocalToScreen;
         var face = fonts.Get(text.Bold);
 
-        shapes.End();
-        Rlgl.SetTexture(face.TextureId);
         if (text.ShadowColor.A > 0f)
         {
             var shadow = text.ShadowColor with { A = text.ShadowColor.A * color.A };
-            DrawLines(text, layout, face, toScreen, rect.PixelSize, scale, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale, shadow);
+            var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale;
+            AddLines(text, layout, face, toScreen, rect.PixelSize, scale, offset, new UiVertex { Top = Bytes(shadow) }, 0f);
         }
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
             var outline = UiTree.Multiply(text.OutlineColor, item.Tint) with { A = text.OutlineColor.A * color.A };
             float width = text.OutlineWidth * scale;
-            var directions = width > 2.5f ? ThickOutlineDirections : OutlineDirections;
-            foreach (var d in directions) DrawLines(text, layout, face, toScreen, rect.PixelSize, scale, d * width, outline);
+            bool thick = width > 2.5f;
+            var turn = thick ? ThickOutlineTurn : OutlineTurn;
+            var style = new UiVertex { Shape = new(0f, thick ? 16 : 8, turn.X, turn.Y), Top = Bytes(outline) };
+            AddLines(text, layout, face, toScreen, rect.PixelSize, scale, Vector2.Zero, style, width);
         }
-        DrawLines(text, layout, face, toScreen, rect.PixelSize, scale, Vector2.Zero, color);
-        Rlgl.SetTexture(0);
+        AddLines(text, layout, face, toScreen, rect.PixelSize, scale, Vector2.Zero, new UiVertex { Top = Bytes(color) }, 0f);
     }
 
-    static void DrawLines(Text text, TextLayout layout, UiFonts.Face face, Matrix3x2 toScreen, Vector2 size, float scale, Vector2 offset, Color color)
+    // One quad per glyph; an outline's quad is grown by its width, and its taps reach that far into the glyph.
+    void AddLines(Text text, TextLayout layout, UiFonts.Face face, Matrix3x2 toScreen, Vector2 size, float scale, Vector2 offset,
+        UiVertex style, float outline)
     {
-        var rl = ToRaylib(color);
         float fontPx = layout.FontSize * scale, linePx = layout.LineHeight * scale;
+        int program = outline > 0f ? UiShader.Outline : UiShader.Glyph;
+        var reach = face.UvPerPixel(fontPx) * outline;
+        style.Size = reach;
+        var grow = new Vector4(-outline, -outline, outline, outline);
+        var growUv = new Vector4(-reach.X, -reach.Y, reach.X, reach.Y);
         float blockHeight = layout.LineCount * linePx;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = row switch { 0 => 0f, 1 => (size.Y - blockHeight) * 0.5f, _ => size.Y - blockHeight };
@@ -132,32 +202,30 @@ public sealed class UiRenderer : IDisposable
             for (int i = start; i < end; i++)
             {
                 char c = value[i];
-                face.Glyph(c, new Vector2(x, y), fontPx, toScreen, rl);
+                if (face.Glyph(c, new Vector2(x, y), fontPx, out var box, out var uv))
+                {
+                    style.Extra = uv;
+                    batch.Add(program, face.TextureId, toScreen, Vector2.Zero, box + grow, uv + growUv, style);
+                }
                 x += face.Advance(c) * fontPx;
             }
             y += linePx;
         }
     }
 
-    static Raylib_cs.Color ToRaylib(Color c) => new(
-        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+    // Text colours go through bytes, as the glyph batches always have.
+    static Vector4 Bytes(Color c) => new Vector4(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A)) / 255f;
 
-    static Vector2[] Directions(int count)
-    {
-        var result = new Vector2[count];
-        for (int i = 0; i < count; i++)
-        {
-            float a = i * MathF.Tau / count;
-            result[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return result;
-    }
+    static float Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    static Vector2 Turn(int taps) => new(MathF.Cos(MathF.Tau / taps), MathF.Sin(MathF.Tau / taps));
 
     public void Dispose()
     {
         if (ReferenceEquals(TextLayout.Metrics, fonts)) TextLayout.Metrics = TextLayout.Estimate;
-        shapes.Dispose();
+        batch.Dispose();
+        shader.Dispose();
+        icons.Dispose();
         fonts.Dispose();
     }
 }
