@@ -21,7 +21,8 @@ public static class RandomLevelsData
         return text == null ? new List<RandomLevel>() : Parse(text);
     }
 
-    internal static List<RandomLevel> Parse(string text)
+    /// <summary>The records of a catalogue's text, one a line.</summary>
+    public static List<RandomLevel> Parse(string text)
     {
         var lines = text.TrimStart('\uFEFF').Split('\n');
         int count = lines.Length;

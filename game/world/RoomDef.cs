@@ -18,6 +18,9 @@ public sealed class RoomDef : Component
     /// <summary>Read only when the random catalogue is authored: the room may end a level.</summary>
     public bool canBeLastRoom = true;
 
+    /// <summary>Read only when the random catalogue is authored: 1 (gentle) to 5 (hard).</summary>
+    public int difficulty = 1;
+
     public Vector3 SpawnPointPos => spawnPoint.Position;
     public Vector3 StartPointLocalPos => startPoint.LocalPosition;
     public Vector3 EndPointLocalPos => endPoint.LocalPosition;

@@ -31,13 +31,7 @@ static class TestRooms
 
     public static Prefab Marker(string name) => new(name, () => new GameObject(name));
 
-    public static Prefab Title() => new("Title", () =>
-    {
-        var title = new GameObject("Title");
-        title.Transform.LocalPosition = new Vector3(0, 4, -2);
-        title.AddComponent<GameTitle>();
-        return title;
-    });
+    public static Prefab Title() => TitleTemplate.Create(restingPosition: new Vector3(0, 4, -2));
 
     /// <summary>A live level builder with these layouts and random rooms, and the catalogue given.</summary>
     public static WorldControl World(HeadlessHost host, Prefab[] layouts, Prefab[]? randomRooms = null, List<RandomLevel>? levels = null,
