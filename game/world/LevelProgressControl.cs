@@ -8,9 +8,10 @@ public sealed class LevelProgressControl
     public void Init()
     {
         CurrentLevel = GameData.Instance.CurrentLevel;
-        var rooms = WorldControl.Instance.Rooms;
-        // from the start room's spawn point to the end of the room before the trailing empty one
-        DistanceRequired = rooms.Count < 2 ? 0f : rooms[^2].EndPointPos.X - rooms[1].SpawnPointPos.X;
+        // from the start room's spawn point to the end of the room before the trailing empty one;
+        // a scene without a level builder (a test floor) has no length to measure
+        var rooms = WorldControl.Instance?.Rooms;
+        DistanceRequired = rooms is { Count: >= 2 } ? rooms[^2].EndPointPos.X - rooms[1].SpawnPointPos.X : 0f;
         CurrentProgressNormalized = 0f;
     }
 
