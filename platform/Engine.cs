@@ -30,6 +30,7 @@ public sealed class Engine
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        AudioManager.Reset();
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.DefaultFrameProvider = FrameProvider;
     }
@@ -89,11 +90,12 @@ public sealed class Engine
         Physics.Clear();
     }
 
-    /// <summary>Destroys the scene (running OnDestroy) and flushes the store; the host calls it when it closes.</summary>
+    /// <summary>Destroys the scene (running OnDestroy), flushes the store and lets the sound device go; the host calls it when it closes.</summary>
     public void Shutdown()
     {
         Scene.Unload();
         ResetSceneServices();
         Prefs.Close();
+        AudioManager.Shutdown();
     }
 }

@@ -1,32 +1,213 @@
-// Stand-in with the members other systems read; replaced by the player record.
-#pragma warning disable CS0067
+using Upright.Platform;
+
+/// <summary>
+/// The player's record and the game's only persisted state: gems, level, bottles, preferences and consents.
+/// One per process, loaded from the preference store on first use; whoever changes a field calls <see cref="Save"/>.
+/// </summary>
 public sealed class GameData
 {
+    public enum TestGroupDimension { NoGroup = 0, TestGroupA = 1, TestGroupB = 2 }
+
+    public const string version = "001";
+    public const string blockName = nameof(GameData) + "_save_v" + version;
+
+    /// <summary>An unreadable stored record is kept under this prefix and the first free number (1, 2, ...).</summary>
+    public const string unreadableBlockName = blockName + "_unreadable_";
+
+    static readonly EBottleType[] AllBottleTypes = Enum.GetValues<EBottleType>();
+    static readonly EBottleType[] PremiumBottleTypes = { EBottleType.BottlePremium1, EBottleType.BottlePremium2, EBottleType.BottlePremium3 };
+
     static GameData? instance;
-    public static GameData Instance => instance ??= new GameData();
+    public static GameData Instance => instance ??= LoadOrCreate();
 
     public int Gems;
     public int CurrentLevel;
     public int GamesPlayed;
+    public DateTime LastDailyActivity = DateTime.Now;
+    public bool isDailyUpdateNeeded = true;
+    public int OfflineLevel = 1;
+    public int LastMaxReward;
+    public bool PremiumMode;
+    public bool ConsentDialogShown;
+    public bool AnalyticsConsent;
+    public bool AdvertisingConsent;
+    public TestGroupDimension TestGroup;
+    bool soundIsOn = true;
     public bool vibroIsOn = true;
+    EBottleType currentBottle;
+    public List<BottleStateData> bottlesStates = new();
+    bool vipModeEnabled;
 
+    public event Action? OnSoundStateChanged;
     public event Action? OnCurrentBottleChanged;
     public event Action<int>? OnAddGems;
     public event Action<int>? OnDeductGems;
     public event Action<int>? OnChangeGems;
     public event Action<bool>? OnVipModeChanged;
-    public event Action? OnSoundStateChanged;
 
-    public bool SoundIsOn { get; set; } = true;
-    public bool VipModeEnabled { get; set; }
+    public bool SoundIsOn
+    {
+        get => soundIsOn;
+        set
+        {
+            soundIsOn = value;
+            OnSoundStateChanged?.Invoke();
+        }
+    }
 
-    public void Save() { }
+    public EBottleType CurrentBottle
+    {
+        get => currentBottle;
+        set
+        {
+            currentBottle = value;
+            OnCurrentBottleChanged?.Invoke();
+        }
+    }
+
+    public bool VipModeEnabled
+    {
+        get => vipModeEnabled;
+        set
+        {
+            vipModeEnabled = value;
+            OnVipModeChanged?.Invoke(value);
+        }
+    }
+
+    public void Save() => Prefs.SetString(blockName, GameDataJson.Write(this));
+
+    public BottleStateData? GetBottleStateData(EBottleType bottleType)
+    {
+        foreach (var entry in bottlesStates)
+            if (entry.bottleType == bottleType) return entry;
+        return null;
+    }
+
+    public bool IsBottleUnlocked(EBottleType bottleType) => GetBottleStateData(bottleType)?.isUnlocked ?? false;
+
+    public void SetIsUnlockedBottle(EBottleType bottleType, bool isUnlocked)
+    {
+        var entry = GetBottleStateData(bottleType);
+        if (entry != null) entry.isUnlocked = isUnlocked;
+        else bottlesStates.Add(new BottleStateData { bottleType = bottleType, isUnlocked = isUnlocked || bottleType == EBottleType.BottleDefault });
+    }
+
+    public void AllUnlockedBottle(bool isUnlocked)
+    {
+        foreach (var entry in bottlesStates) entry.isUnlocked = isUnlocked;
+    }
+
+    public int IncreaseShowedAdsBottle(EBottleType bottleType)
+    {
+        var entry = GetBottleStateData(bottleType);
+        return entry == null ? 0 : ++entry.adsShowed;
+    }
 
     public void AddGems(int amount)
     {
         if (amount < 1) return;
         Gems += amount;
+        Save();
         OnAddGems?.Invoke(amount);
         OnChangeGems?.Invoke(Gems);
+    }
+
+    public bool DeductGems(int amount)
+    {
+        if (Gems - amount < 0) return false;
+        Gems -= amount;
+        Save();
+        OnDeductGems?.Invoke(amount);
+        OnChangeGems?.Invoke(Gems);
+        return true;
+    }
+
+    public void UpdateLastActivityTime()
+    {
+        if (!isDailyUpdateNeeded) return;
+        LastDailyActivity = DateTime.Now;
+        isDailyUpdateNeeded = false;
+        Save();
+    }
+
+    public void IsDailyUpdateNeeded(bool value)
+    {
+        isDailyUpdateNeeded = value;
+        Save();
+    }
+
+    /// <summary>Replaces the instance by fresh progress and saves it; holders of the old object keep the old one.</summary>
+    public void Reset()
+    {
+        instance = CreateFresh();
+        instance.Save();
+    }
+
+    /// <summary>Tests: loads the record anew from the preference store, as the first access does.</summary>
+    internal static GameData Reload() => instance = LoadOrCreate();
+
+    static GameData LoadOrCreate()
+    {
+        string text = Prefs.GetString(blockName);
+        if (text.Length > 0)
+        {
+            try
+            {
+                var loaded = GameDataJson.Read(text);
+                if (loaded != null)
+                {
+                    loaded.CheckBottlesStates();
+                    loaded.MarkPremiumBottles();
+                    return loaded;
+                }
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                Log.Exception(e);
+                KeepUnreadable(text);
+            }
+        }
+        var fresh = CreateFresh();
+        fresh.Save();
+        return fresh;
+    }
+
+    // The fresh record is about to replace the stored text; the player's progress must stay recoverable.
+    static void KeepUnreadable(string text)
+    {
+        int n = 1;
+        while (Prefs.HasKey(unreadableBlockName + n)) n++;
+        string key = unreadableBlockName + n;
+        Prefs.SetString(key, text);
+        Log.Warning("[GameData] The unreadable record is kept under the preference key \"" + key + "\" in "
+                    + (Prefs.FilePath ?? "memory only (no preferences file)") + "; a fresh record replaces it");
+    }
+
+    static GameData CreateFresh()
+    {
+        var data = new GameData();
+        data.InitBottlesStates();
+        data.MarkPremiumBottles();
+        return data;
+    }
+
+    void InitBottlesStates()
+    {
+        bottlesStates = new List<BottleStateData>(AllBottleTypes.Length);
+        CheckBottlesStates();
+    }
+
+    // Appends missing bottles in ascending order; stored entries, duplicates and unknown types stay as they are.
+    void CheckBottlesStates()
+    {
+        foreach (var bottleType in AllBottleTypes)
+            if (GetBottleStateData(bottleType) == null)
+                bottlesStates.Add(new BottleStateData { bottleType = bottleType, isUnlocked = bottleType == EBottleType.BottleDefault });
+    }
+
+    void MarkPremiumBottles()
+    {
+        foreach (var bottleType in PremiumBottleTypes) SetIsUnlockedBottle(bottleType, true);
     }
 }

@@ -1,0 +1,337 @@
+using Upright.Platform;
+using Xunit;
+
+public class PrefsTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly List<string> errors = new();
+    readonly List<string> infos = new();
+
+    public PrefsTests()
+    {
+        Log.ToConsole = false;
+        Log.Listener += (level, line) => (level == LogLevel.Info ? infos : errors).Add(line);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Log.ToConsole = true;
+    }
+
+    string FilePath => Path.Combine(host.DataDir, Prefs.FileName);
+
+    // One frame, then wait for the background writer so the next frame sees how the write went.
+    void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            host.Step();
+            Prefs.WaitForWriter();
+        }
+    }
+
+    void Reopen()
+    {
+        Prefs.Close();
+        Prefs.Open(host.DataDir);
+    }
+
+    public static TheoryData<string, object> Values => new()
+    {
+        { "int.zero", 0 },
+        { "int.min", int.MinValue },
+        { "int.max", int.MaxValue },
+        { "float.whole", 1f },
+        { "float.tenth", 0.1f },
+        { "float.tiny", float.Epsilon },
+        { "float.max", float.MaxValue },
+        { "float.negative", -273.15f },
+        { "float.nan", float.NaN },
+        { "float.inf", float.PositiveInfinity },
+        { "float.-inf", float.NegativeInfinity },
+        { "string.empty", "" },
+        { "string.json", "{\"Gems\":10,\"bottlesStates\":[{\"bottleType\":0}]}" },
+        { "string.lines", "line one\nline two\ttab \\ backslash" },
+        { "string.unicode", "Flasche für Ärger 瓶 🍾" },
+        { "key with spaces and \"quotes\"", "value" },
+    };
+
+    static void Set(string key, object value)
+    {
+        switch (value)
+        {
+            case int i: Prefs.SetInt(key, i); break;
+            case float f: Prefs.SetFloat(key, f); break;
+            default: Prefs.SetString(key, (string)value); break;
+        }
+    }
+
+    static void AssertHolds(string key, object value)
+    {
+        Assert.True(Prefs.HasKey(key));
+        switch (value)
+        {
+            case int i:
+                Assert.Equal(i, Prefs.GetInt(key, 42));
+                Assert.Equal(42f, Prefs.GetFloat(key, 42f));
+                Assert.Equal("dflt", Prefs.GetString(key, "dflt"));
+                break;
+            case float f:
+                Assert.Equal(f, Prefs.GetFloat(key, 42f));
+                Assert.Equal(42, Prefs.GetInt(key, 42));
+                Assert.Equal("dflt", Prefs.GetString(key, "dflt"));
+                break;
+            default:
+                Assert.Equal((string)value, Prefs.GetString(key, "dflt"));
+                Assert.Equal(42, Prefs.GetInt(key, 42));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Each_kind_of_value_survives_close_and_open_with_its_kind(string key, object value)
+    {
+        Set(key, value);
+        Set("neighbour", 7);
+        Reopen();
+        AssertHolds(key, value);
+        AssertHolds("neighbour", 7);
+    }
+
+    [Fact]
+    public void All_values_together_survive_written_by_a_frame_then_read_by_a_new_session()
+    {
+        foreach (var row in Values) Set((string)row[0], row[1]);
+        Frames(1);
+        string written = File.ReadAllText(FilePath);
+
+        Reopen();
+        foreach (var row in Values) AssertHolds((string)row[0], row[1]);
+        // a whole float is still a float, kept in its own section
+        Assert.Contains("\"float\": {", written);
+        Assert.Contains("\"float.whole\": 1", written);
+        Assert.DoesNotContain("\\u0022", written);
+    }
+
+    [Fact]
+    public void Deleted_keys_and_a_cleared_store_stay_deleted_after_reopening()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.SetString("b", "two");
+        Prefs.SetFloat("c", 3f);
+        Reopen();
+        Prefs.DeleteKey("b");
+        Reopen();
+        Assert.True(Prefs.HasKey("a"));
+        Assert.False(Prefs.HasKey("b"));
+        Assert.Equal("", Prefs.GetString("b"));
+        Prefs.DeleteAll();
+        Reopen();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.False(Prefs.HasKey("c"));
+    }
+
+    [Fact]
+    public void A_key_set_as_another_kind_changes_kind()
+    {
+        Prefs.SetInt("k", 5);
+        Prefs.SetString("k", "five");
+        Reopen();
+        Assert.Equal("five", Prefs.GetString("k"));
+        Assert.Equal(0, Prefs.GetInt("k"));
+    }
+
+    [Fact]
+    public void Save_never_writes_by_itself_the_frame_end_does_and_so_does_close()
+    {
+        Prefs.SetInt("level", 1);
+        Frames(1);
+        string before = File.ReadAllText(FilePath);
+
+        Prefs.SetInt("level", 2);
+        Prefs.Save();
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Frames(1);
+        Assert.Contains("\"level\": 2", File.ReadAllText(FilePath));
+
+        Prefs.SetInt("level", 3);
+        Prefs.Save();
+        Assert.Contains("\"level\": 2", File.ReadAllText(FilePath));
+        Prefs.Close();
+        Assert.Contains("\"level\": 3", File.ReadAllText(FilePath));
+    }
+
+    public static TheoryData<string, Action> NonChanges => new()
+    {
+        { "no call at all", () => { } },
+        { "save alone", Prefs.Save },
+        { "same int again", () => Prefs.SetInt("i", 1) },
+        { "same float again", () => Prefs.SetFloat("f", 0.5f) },
+        { "same string again", () => { Prefs.SetString("s", "x"); Prefs.Save(); } },
+        { "reads only", () => { Prefs.GetInt("i"); Prefs.GetString("missing"); Prefs.HasKey("f"); } },
+        { "deleting a missing key", () => Prefs.DeleteKey("missing") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonChanges))]
+    public void Nothing_is_written_when_nothing_changed(string _, Action call)
+    {
+        Prefs.SetInt("i", 1);
+        Prefs.SetFloat("f", 0.5f);
+        Prefs.SetString("s", "x");
+        Frames(1);
+        // the marker would be replaced by any write
+        File.WriteAllText(FilePath, "marker");
+
+        call();
+        Frames(3);
+        Prefs.Close();
+        Assert.Equal("marker", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Deleting_everything_from_an_empty_store_writes_nothing()
+    {
+        Prefs.DeleteAll();
+        Frames(2);
+        Prefs.Close();
+        Assert.False(File.Exists(FilePath));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "not json", "this is not json" },
+        { "empty file", "" },
+        { "cut short", "{\"int\": {\"a\": 1" },
+        { "an array", "[1, 2]" },
+        { "a bare string", "\"text\"" },
+        { "section not an object", "{\"int\": [1]}" },
+        { "unknown section", "{\"ints\": {\"a\": 1}}" },
+        { "text in the int section", "{\"int\": {\"a\": \"1\"}}" },
+        { "fraction in the int section", "{\"int\": {\"a\": 1.5}}" },
+        { "int out of range", "{\"int\": {\"a\": 4294967296}}" },
+        { "float out of range", "{\"float\": {\"a\": 1e60}}" },
+        { "bool in the float section", "{\"float\": {\"a\": true}}" },
+        { "number in the string section", "{\"string\": {\"a\": 1}}" },
+        { "null in the string section", "{\"string\": {\"a\": null}}" },
+        { "trailing comma", "{\"int\": {\"a\": 1,}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_with_a_log_line_and_the_store_starts_empty(string _, string text)
+    {
+        Prefs.Close();
+        File.WriteAllText(FilePath, text);
+        Prefs.Open(host.DataDir);
+
+        Assert.False(Prefs.HasKey("a"));
+        Assert.False(File.Exists(FilePath));
+        string aside = Assert.Single(Directory.GetFiles(host.DataDir, Prefs.FileName + ".damaged-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(errors, line => line.Contains(FilePath) && line.Contains(aside));
+
+        // the store works normally afterwards
+        Prefs.SetInt("fresh", 1);
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_moved_aside()
+    {
+        foreach (var text in new[] { "first damage", "second damage" })
+        {
+            Prefs.Close();
+            File.WriteAllText(FilePath, text);
+            Prefs.Open(host.DataDir);
+        }
+        var kept = Directory.GetFiles(host.DataDir, Prefs.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first damage", "second damage" }, kept);
+    }
+
+    // Ways a write can fail when the process runs with every permission.
+    public static TheoryData<string> Obstacles => new() { "temporary file path taken by a folder", "file path taken by a folder" };
+
+    string Block(string obstacle)
+    {
+        string blocked = obstacle.StartsWith("temporary") ? FilePath + ".tmp" : FilePath;
+        if (File.Exists(blocked)) File.Delete(blocked);
+        Directory.CreateDirectory(Path.Combine(blocked, "content"));
+        return blocked;
+    }
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_failed_write_is_logged_kept_in_memory_retried_with_growing_pauses_and_lands_later(string obstacle)
+    {
+        Prefs.SetInt("gems", 10);
+        Frames(1);
+        string old = File.ReadAllText(FilePath);
+        string blocked = Block(obstacle);
+
+        Prefs.SetInt("gems", 20);
+        Frames(2);
+        Assert.Single(errors);
+        Assert.Contains(FilePath, errors[0]);
+        Assert.Contains("retrying in 1 s", errors[0]);
+        Assert.Equal(20, Prefs.GetInt("gems"));
+        if (blocked != FilePath) Assert.Equal(old, File.ReadAllText(FilePath));
+
+        // no attempt on every frame: the next one after a second, then after two more
+        Frames(50);
+        Assert.Single(errors);
+        Frames(20);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("retrying in 2 s", errors[1]);
+        Frames(100);
+        Assert.Equal(2, errors.Count);
+
+        Directory.Delete(blocked, true);
+        Frames(40);
+        Assert.Contains("\"gems\": 20", File.ReadAllText(FilePath));
+        Assert.Contains(infos, line => line.Contains("written to " + FilePath + " again"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Reopen();
+        Assert.Equal(20, Prefs.GetInt("gems"));
+    }
+
+    [Fact]
+    public void Save_asks_for_a_retry_at_this_frames_end_without_waiting_out_the_pause()
+    {
+        Prefs.SetInt("gems", 1);
+        string blocked = Block("temporary file path taken by a folder");
+        Frames(2);
+        Assert.Single(errors);
+        Directory.Delete(blocked, true);
+
+        Prefs.Save();
+        Frames(2);
+        Assert.Contains("\"gems\": 1", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Close_writes_what_a_failed_background_write_could_not()
+    {
+        Prefs.SetString("name", "kept");
+        string blocked = Block("temporary file path taken by a folder");
+        Frames(2);
+        Assert.Single(errors);
+        Directory.Delete(blocked, true);
+
+        Prefs.Close();
+        Prefs.Open(host.DataDir);
+        Assert.Equal("kept", Prefs.GetString("name"));
+    }
+
+    [Fact]
+    public void A_failing_final_write_is_logged_not_thrown()
+    {
+        Prefs.SetString("name", "lost");
+        Block("file path taken by a folder");
+        Prefs.Close();
+        Assert.Contains(errors, line => line.Contains(FilePath));
+    }
+}
