@@ -95,6 +95,7 @@ public sealed class Engine
     {
         Scene.Unload();
         ResetSceneServices();
+        Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();
         AudioManager.Shutdown();
     }

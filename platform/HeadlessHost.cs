@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IDisposable
     readonly List<Vector2> taps = new();
     readonly List<Key> presses = new();
     readonly List<Key> releases = new();
+    readonly List<(Key key, bool held)> holds = new();
+    (Vector2 Position, bool Held)? pointer;
 
     public Engine Engine { get; }
     public string DataDir { get; }
@@ -42,6 +44,10 @@ public sealed class HeadlessHost : IDisposable
             releases.Clear();
             foreach (var k in presses) { Input.SetKey(k, true); releases.Add(k); }
             presses.Clear();
+            foreach (var (k, held) in holds) Input.SetKey(k, held);
+            holds.Clear();
+            if (pointer is { } p) Input.SetPointer(p.Position, p.Held);
+            pointer = null;
             foreach (var t in taps) Input.Tap(t);
             taps.Clear();
             Engine.Frame(FrameTime);
@@ -54,11 +60,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A tap on the next frame, at the screen centre unless a position in pixels is given.</summary>
     public void Tap(Vector2? at = null) => taps.Add(at ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f));
 
+    /// <summary>From the next frame on the pointer is at <paramref name="position"/>, held or not (presses, drags, releases).</summary>
+    public void SetPointer(Vector2 position, bool held) => pointer = (position, held);
+
     /// <summary>The key is down for the next frame only.</summary>
     public void PressKey(Key key) => presses.Add(key);
 
     /// <summary>Holds or releases a key from the next frame on.</summary>
-    public void HoldKey(Key key, bool held) => Input.SetKey(key, held);
+    public void HoldKey(Key key, bool held) => holds.Add((key, held));
 
     public void Dispose()
     {
