@@ -124,6 +124,13 @@ public class BottleFlightTests : IDisposable
         Assert.False(run.Play.IsWon);
         Assert.Equal(GamePlayControl.State.Finish, run.Changes[^1].newState);
         Assert.Single(run.Sounds, "level_lose");
+
+        // the next tap starts over
+        run.Host.Tap();
+        run.Host.Step();
+        Assert.Equal(BottleControl.State.Grounded, run.Bottle.CurrentState);
+        Assert.Equal(TestFloorScene.StartPoint.X, run.Position.X, 2);
+        Assert.Equal(GamePlayControl.State.Run, run.Changes[^1].newState);
     }
 
     [Fact]

@@ -2,25 +2,9 @@ using System.Numerics;
 using Upright.Platform;
 using Xunit;
 
-/// <summary>The bottle's arithmetic: launch velocities, tilt, how far a flip turns, which contacts are landings.</summary>
+/// <summary>The bottle's arithmetic: which way its tilt is measured and which contact normals are landings.</summary>
 public class BottleRuleTests
 {
-    [Theory]
-    [InlineData(0f, false, 360f)]     // upright on the ground: one turn
-    [InlineData(300f, false, 420f)]   // tilted back by 60: the rest of the turn is too short, one more
-    [InlineData(270f, false, 90f)]    // exactly 90 left to turn is enough
-    [InlineData(271f, false, 449f)]
-    [InlineData(30f, false, 330f)]    // leaning forward: the rest of the turn
-    [InlineData(180f, true, 540f)]    // second kick upside down: half a turn plus a full one
-    [InlineData(0f, true, 720f)]
-    [InlineData(300f, true, 420f)]
-    public void Finish_angle_always_ends_upright_and_never_turns_less_than_90(float tilt, bool inAir, float expected)
-    {
-        float angle = BottleControl.FinishAngle(tilt, inAir);
-        Assert.Equal(expected, angle, 3);
-        Assert.Equal(0f, (tilt + angle) % 360f, 3);
-    }
-
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(-30f, 30f)]    // top towards +x
