@@ -155,6 +155,22 @@ public class BottleControlTests : IDisposable
         Assert.Equal(["HapticFeedback is not support on this platform", "Untagged deadtag"], run.Lines.Select(l => l.Line).TakeLast(2));
     }
 
+    [Fact]
+    public void A_landing_mid_flip_leaves_the_tilted_bottle_to_physics()
+    {
+        Settle();
+        Bottle.Kick();
+        run.StepUntil(() => Bottle.jumpTimer >= 0.25f);
+        float tilt = run.Tilt, timer = Bottle.jumpTimer;
+        Assert.InRange(tilt, 100f, 150f);
+
+        Bottle.HandleContact("Untagged", Up); // the top of something met on the way up
+
+        run.StepUntil(() => Time.FrameCount > Bottle.lastCollideFrame + 2);
+        Assert.Equal(timer, Bottle.jumpTimer);
+        Assert.InRange(run.Tilt, tilt - 3f, tilt + 3f); // the script would have turned it some 20 degrees on
+    }
+
     public static TheoryData<float, bool> NormalAngles => new()
     {
         { 90f, true }, { 15.5f, true }, { 164.5f, true }, { 60f, true },
