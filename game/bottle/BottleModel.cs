@@ -20,14 +20,14 @@ public static class BottleModel
 
         bool clear = look.BodyColor.A < 1f;
         var bodyMaterial = new Material(look.BodyColor) { Name = look.Name + " body", Transparent = clear };
-        if (clear) Part(root, "Liquid", shape.Liquid(), new Material(Liquid(look.BodyColor)) { Name = look.Name + " liquid" });
-        Part(root, "Body", shape.Body(), bodyMaterial);
-        if (shape.Faceted) Part(root, "Shoulder", shape.Shoulder(), bodyMaterial);
+        if (clear) MeshPart.Add(root, "Liquid", shape.Liquid(), new Material(Liquid(look.BodyColor)) { Name = look.Name + " liquid" });
+        MeshPart.Add(root, "Body", shape.Body(), bodyMaterial);
+        if (shape.Faceted) MeshPart.Add(root, "Shoulder", shape.Shoulder(), bodyMaterial);
 
         if (look.LabelHeight > 0f)
         {
             float centre = look.LabelCenter * look.BodyHeight;
-            Part(root, "Label", shape.Band(centre - look.LabelHeight / 2, centre + look.LabelHeight / 2, 1.02f),
+            MeshPart.Add(root, "Label", shape.Band(centre - look.LabelHeight / 2, centre + look.LabelHeight / 2, 1.02f),
                 new Material(look.LabelColor) { Name = look.Name + " label" });
         }
         AddPattern(root, look, shape);
@@ -170,7 +170,7 @@ public static class BottleModel
                 for (int i = 0; i < 4; i++)
                 {
                     float y = h * (0.22f + 0.18f * i);
-                    Part(root, "Stripe", shape.Band(y - 0.014f, y + 0.014f, 1.025f), material);
+                    MeshPart.Add(root, "Stripe", shape.Band(y - 0.014f, y + 0.014f, 1.025f), material);
                 }
                 break;
             case BottleLook.PatternStyle.Dots:
@@ -182,12 +182,12 @@ public static class BottleModel
                     float y = h * (0.14f + 0.72f * (i + 0.5f) / 18f);
                     float radius = shape.SurfaceRadius(y, angle);
                     var at = new Vector3(radius * MathF.Sin(angle), y, radius * MathF.Cos(angle));
-                    Part(root, "Dot", dot, material, at);
+                    MeshPart.Add(root, "Dot", dot, material, at);
                 }
                 break;
             case BottleLook.PatternStyle.Waves:
-                Part(root, "Wave", Wave(shape, h * 0.62f, h * 0.06f, 0.022f), material);
-                Part(root, "Wave", Wave(shape, h * 0.3f, h * 0.06f, 0.022f), material);
+                MeshPart.Add(root, "Wave", Wave(shape, h * 0.62f, h * 0.06f, 0.022f), material);
+                MeshPart.Add(root, "Wave", Wave(shape, h * 0.3f, h * 0.06f, 0.022f), material);
                 break;
         }
     }
@@ -246,15 +246,15 @@ public static class BottleModel
         {
             case BottleLook.CapStyle.Screw:
                 NeckRing(capRoot, look, cap);
-                Part(capRoot, "Screw", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.82f), (rc * 0.9f, ch), (0f, ch)), cap);
+                MeshPart.Add(capRoot, "Screw", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.82f), (rc * 0.9f, ch), (0f, ch)), cap);
                 break;
             case BottleLook.CapStyle.Sport:
                 NeckRing(capRoot, look, cap);
-                Part(capRoot, "Collar", Turned((0f, 0f), (rc * 1.1f, 0f), (rc * 1.1f, 0f), (rc * 1.1f, ch * 0.5f), (rc * 0.55f, ch * 0.58f), (0f, ch * 0.58f)), cap);
-                Part(capRoot, "Nozzle", Turned((rc * 0.55f, ch * 0.5f), (rc * 0.42f, ch * 0.9f), (rc * 0.3f, ch), (0f, ch)), cap);
+                MeshPart.Add(capRoot, "Collar", Turned((0f, 0f), (rc * 1.1f, 0f), (rc * 1.1f, 0f), (rc * 1.1f, ch * 0.5f), (rc * 0.55f, ch * 0.58f), (0f, ch * 0.58f)), cap);
+                MeshPart.Add(capRoot, "Nozzle", Turned((rc * 0.55f, ch * 0.5f), (rc * 0.42f, ch * 0.9f), (rc * 0.3f, ch), (0f, ch)), cap);
                 break;
             case BottleLook.CapStyle.Cork:
-                Part(capRoot, "Cork", Turned((0f, -ch * 0.3f), (n * 0.92f, -ch * 0.3f), (n * 0.92f, -ch * 0.3f), (n * 1.02f, ch * 0.9f), (n * 0.96f, ch), (0f, ch)), cap);
+                MeshPart.Add(capRoot, "Cork", Turned((0f, -ch * 0.3f), (n * 0.92f, -ch * 0.3f), (n * 0.92f, -ch * 0.3f), (n * 1.02f, ch * 0.9f), (n * 0.96f, ch), (0f, ch)), cap);
                 break;
             case BottleLook.CapStyle.Dome:
                 var dome = new List<(float, float)> { (0f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, ch * 0.35f) };
@@ -263,22 +263,22 @@ public static class BottleModel
                     float a = MathF.PI / 2 * i / 6;
                     dome.Add((i == 6 ? 0f : rc * 1.05f * MathF.Cos(a), ch * 0.35f + ch * 0.65f * MathF.Sin(a)));
                 }
-                Part(capRoot, "Dome", Turned([.. dome]), cap);
+                MeshPart.Add(capRoot, "Dome", Turned([.. dome]), cap);
                 break;
             case BottleLook.CapStyle.Pump:
-                Part(capRoot, "Collar", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.28f), (0f, ch * 0.28f)), cap);
-                Part(capRoot, "Stem", Mesh.Cylinder(n * 0.3f, ch * 0.5f), cap, new Vector3(0f, ch * 0.5f, 0f));
-                Part(capRoot, "Head", Mesh.RoundedBox(new Vector3(n * 2.6f, ch * 0.22f, n * 1.1f), ch * 0.08f), cap, new Vector3(n * 0.55f, ch * 0.84f, 0f));
+                MeshPart.Add(capRoot, "Collar", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.28f), (0f, ch * 0.28f)), cap);
+                MeshPart.Add(capRoot, "Stem", Mesh.Cylinder(n * 0.3f, ch * 0.5f), cap, new Vector3(0f, ch * 0.5f, 0f));
+                MeshPart.Add(capRoot, "Head", Mesh.RoundedBox(new Vector3(n * 2.6f, ch * 0.22f, n * 1.1f), ch * 0.08f), cap, new Vector3(n * 0.55f, ch * 0.84f, 0f));
                 break;
             case BottleLook.CapStyle.Teat:
                 var collar = new Material(Color.Lerp(look.CapColor, Color.White, 0.6f)) { Name = look.Name + " collar" };
-                Part(capRoot, "Collar", Turned((0f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, ch * 0.3f), (0f, ch * 0.3f)), collar);
-                Part(capRoot, "Teat", Turned((n * 0.85f, ch * 0.28f), (n * 0.75f, ch * 0.45f), (n * 0.35f, ch * 0.62f), (n * 0.25f, ch * 0.85f),
+                MeshPart.Add(capRoot, "Collar", Turned((0f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, 0f), (rc * 1.05f, ch * 0.3f), (0f, ch * 0.3f)), collar);
+                MeshPart.Add(capRoot, "Teat", Turned((n * 0.85f, ch * 0.28f), (n * 0.75f, ch * 0.45f), (n * 0.35f, ch * 0.62f), (n * 0.25f, ch * 0.85f),
                     (n * 0.18f, ch * 0.97f), (0f, ch)), cap);
                 break;
             case BottleLook.CapStyle.Spout:
-                Part(capRoot, "Collar", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.3f), (rc * 0.55f, ch * 0.34f), (0f, ch * 0.34f)), cap);
-                Part(capRoot, "Spout", Turned((rc * 0.55f, ch * 0.3f), (rc * 0.12f, ch * 0.96f), (0f, ch)), cap);
+                MeshPart.Add(capRoot, "Collar", Turned((0f, 0f), (rc, 0f), (rc, 0f), (rc, ch * 0.3f), (rc * 0.55f, ch * 0.34f), (0f, ch * 0.34f)), cap);
+                MeshPart.Add(capRoot, "Spout", Turned((rc * 0.55f, ch * 0.3f), (rc * 0.12f, ch * 0.96f), (0f, ch)), cap);
                 break;
         }
     }
@@ -287,7 +287,7 @@ public static class BottleModel
     static void NeckRing(GameObject capRoot, BottleLook look, Material material)
     {
         float n = look.NeckRadius;
-        Part(capRoot, "NeckRing", Mesh.Torus(n * 1.15f, n * 0.12f, RoundSegments, 8), material, new Vector3(0f, -look.NeckHeight * 0.35f, 0f));
+        MeshPart.Add(capRoot, "NeckRing", Mesh.Torus(n * 1.15f, n * 0.12f, RoundSegments, 8), material, new Vector3(0f, -look.NeckHeight * 0.35f, 0f));
     }
 
     static Mesh Turned(params (float radius, float y)[] points)
@@ -328,13 +328,4 @@ public static class BottleModel
     }
 
     static Vector3 Around(Vector2 point, float angle) => new(point.X * MathF.Sin(angle), point.Y, point.X * MathF.Cos(angle));
-
-    static void Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position = default)
-    {
-        var part = new GameObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
 }

@@ -33,11 +33,11 @@ public static class JellyCharacters
     {
         var root = new GameObject("JellyRound");
         var jelly = Jelly(new Color(0.95f, 0.27f, 0.38f));
-        Part(root, "Body", Mesh.Lathe(new[]
+        MeshPart.Add(root, "Body", Mesh.Lathe(new[]
         {
             new Vector2(0f, 0f), new Vector2(0.24f, 0f), new Vector2(0.29f, 0.06f), new Vector2(0.31f, 0.3f),
             new Vector2(0.3f, 0.55f), new Vector2(0.25f, 0.8f), new Vector2(0.15f, 0.98f), new Vector2(0f, 1.06f),
-        }, 40), jelly, Vector3.Zero);
+        }, 40), jelly);
         Eyes(root, 0.62f, 0.285f, 0.1f, 0.05f);
         return root;
     }
@@ -57,8 +57,8 @@ public static class JellyCharacters
         profile.Add(new Vector2(0.17f, 0.9f));
         profile.Add(new Vector2(0.11f, 1.02f));
         profile.Add(new Vector2(0f, 1.08f));
-        Part(root, "Body", Mesh.Lathe(profile, 40), jelly, Vector3.Zero);
-        Part(root, "Cherry", Mesh.Sphere(0.07f), new Material(new Color(0.85f, 0.08f, 0.15f)), new Vector3(0f, 1.1f, 0f));
+        MeshPart.Add(root, "Body", Mesh.Lathe(profile, 40), jelly);
+        MeshPart.Add(root, "Cherry", Mesh.Sphere(0.07f), new Material(new Color(0.85f, 0.08f, 0.15f)), new Vector3(0f, 1.1f, 0f));
         Eyes(root, 0.72f, 0.2f, 0.075f, 0.04f);
         return root;
     }
@@ -68,15 +68,15 @@ public static class JellyCharacters
     {
         var root = new GameObject("JellyBear");
         var jelly = Jelly(new Color(0.55f, 0.35f, 0.9f));
-        Part(root, "Body", Mesh.Lathe(new[]
+        MeshPart.Add(root, "Body", Mesh.Lathe(new[]
         {
             new Vector2(0f, 0f), new Vector2(0.22f, 0f), new Vector2(0.27f, 0.08f), new Vector2(0.28f, 0.3f),
             new Vector2(0.22f, 0.52f), new Vector2(0.12f, 0.6f), new Vector2(0f, 0.62f),
-        }, 40), jelly, Vector3.Zero);
-        Part(root, "Head", Mesh.Sphere(0.24f, 32), jelly, new Vector3(0f, 0.8f, 0f));
-        Part(root, "EarLeft", Mesh.Sphere(0.09f), jelly, new Vector3(-0.17f, 1.0f, 0f));
-        Part(root, "EarRight", Mesh.Sphere(0.09f), jelly, new Vector3(0.17f, 1.0f, 0f));
-        Part(root, "Snout", Mesh.Sphere(0.07f), Jelly(new Color(0.75f, 0.6f, 1f)), new Vector3(0f, 0.74f, 0.2f));
+        }, 40), jelly);
+        MeshPart.Add(root, "Head", Mesh.Sphere(0.24f, 32), jelly, new Vector3(0f, 0.8f, 0f));
+        MeshPart.Add(root, "EarLeft", Mesh.Sphere(0.09f), jelly, new Vector3(-0.17f, 1.0f, 0f));
+        MeshPart.Add(root, "EarRight", Mesh.Sphere(0.09f), jelly, new Vector3(0.17f, 1.0f, 0f));
+        MeshPart.Add(root, "Snout", Mesh.Sphere(0.07f), Jelly(new Color(0.75f, 0.6f, 1f)), new Vector3(0f, 0.74f, 0.2f));
         Eyes(root, 0.86f, 0.2f, 0.085f, 0.04f);
         return root;
     }
@@ -86,15 +86,15 @@ public static class JellyCharacters
     {
         var root = new GameObject("JellyHat");
         var jelly = Jelly(new Color(1f, 0.6f, 0.15f));
-        Part(root, "Body", Mesh.Lathe(new[]
+        MeshPart.Add(root, "Body", Mesh.Lathe(new[]
         {
             new Vector2(0f, 0f), new Vector2(0.25f, 0f), new Vector2(0.28f, 0.05f), new Vector2(0.27f, 0.4f),
             new Vector2(0.24f, 0.62f), new Vector2(0.16f, 0.75f), new Vector2(0f, 0.79f),
-        }, 40), jelly, Vector3.Zero);
+        }, 40), jelly);
         var felt = new Material(new Color(0.12f, 0.11f, 0.13f)) { Name = "HatFelt" };
-        Part(root, "Brim", Mesh.Cylinder(0.24f, 0.03f), felt, new Vector3(0f, 0.78f, 0f));
-        Part(root, "Crown", Mesh.Cylinder(0.15f, 0.28f), felt, new Vector3(0f, 0.93f, 0f));
-        Part(root, "Band", Mesh.Cylinder(0.155f, 0.06f), new Material(new Color(0.86f, 0.12f, 0.16f)), new Vector3(0f, 0.83f, 0f));
+        MeshPart.Add(root, "Brim", Mesh.Cylinder(0.24f, 0.03f), felt, new Vector3(0f, 0.78f, 0f));
+        MeshPart.Add(root, "Crown", Mesh.Cylinder(0.15f, 0.28f), felt, new Vector3(0f, 0.93f, 0f));
+        MeshPart.Add(root, "Band", Mesh.Cylinder(0.155f, 0.06f), new Material(new Color(0.86f, 0.12f, 0.16f)), new Vector3(0f, 0.83f, 0f));
         Eyes(root, 0.5f, 0.27f, 0.095f, 0.045f);
         return root;
     }
@@ -107,17 +107,8 @@ public static class JellyCharacters
         foreach (float side in stackalloc[] { -1f, 1f })
         {
             var eye = new Vector3(side * spacing, y, faceZ);
-            Part(root, side < 0 ? "EyeLeft" : "EyeRight", Mesh.Sphere(radius, 16), EyeMaterial, eye);
-            Part(root, "Glint", Mesh.Sphere(radius * 0.35f, 8), GlintMaterial, eye + new Vector3(radius * 0.3f, radius * 0.35f, radius * 0.75f));
+            MeshPart.Add(root, side < 0 ? "EyeLeft" : "EyeRight", Mesh.Sphere(radius, 16), EyeMaterial, eye);
+            MeshPart.Add(root, "Glint", Mesh.Sphere(radius * 0.35f, 8), GlintMaterial, eye + new Vector3(radius * 0.3f, radius * 0.35f, radius * 0.75f));
         }
-    }
-
-    static void Part(GameObject root, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = new GameObject(name, root.Transform);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

@@ -75,9 +75,9 @@ public static class TestFloorScene
         // deep enough that its front edge stays below the view
         var ground = Solid(root, "Ground", new Vector3((FloorFrom + FloorTo) * 0.5f, -0.5f, 2.5f), new Vector3(length, 1f, 10f), FloorColor);
         ground.Layer = Layers.Ground;
-        Visual(root, "BackWall", Mesh.Box(new Vector3(length, 8f, 0.2f)), new Material(WallColor) { Name = "BackWall" },
+        MeshPart.Add(root, "BackWall", Mesh.Box(new Vector3(length, 8f, 0.2f)), new Material(WallColor) { Name = "BackWall" },
             new Vector3((FloorFrom + FloorTo) * 0.5f, 4f, -2.6f));
-        Visual(root, "Skirting", Mesh.Box(new Vector3(length, 0.16f, 0.06f)), new Material(new Color(0.98f, 0.97f, 0.95f)) { Name = "Skirting" },
+        MeshPart.Add(root, "Skirting", Mesh.Box(new Vector3(length, 0.16f, 0.06f)), new Material(new Color(0.98f, 0.97f, 0.95f)) { Name = "Skirting" },
             new Vector3((FloorFrom + FloorTo) * 0.5f, 0.08f, -2.48f));
 
         for (int i = 0; i < Platforms.Length; i++)
@@ -98,12 +98,8 @@ public static class TestFloorScene
 
     static GameObject Solid(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var obj = new GameObject(name, parent.Transform);
-        obj.Transform.LocalPosition = centre;
+        var obj = MeshPart.Add(parent, name, Mesh.RoundedBox(size, MathF.Min(0.04f, size.Y * 0.4f)), new Material(color) { Name = name }, centre);
         obj.AddComponent(new BoxCollider { Size = size });
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.RoundedBox(size, MathF.Min(0.04f, size.Y * 0.4f));
-        renderer.SharedMaterial = new Material(color) { Name = name };
         return obj;
     }
 
@@ -118,8 +114,8 @@ public static class TestFloorScene
         var post = Mesh.Cylinder(0.06f, 2.6f);
         var white = new Material(Color.White) { Name = "FinishPost" };
         foreach (float z in stackalloc[] { -1.1f, 1.1f })
-            Visual(finish, "Post", post, white, new Vector3(0f, 1.3f, z));
-        Visual(finish, "Banner", Mesh.Box(new Vector3(0.08f, 0.45f, 2.3f)), new Material(new Color(0.2f, 0.75f, 0.35f)) { Name = "FinishBanner" },
+            MeshPart.Add(finish, "Post", post, white, new Vector3(0f, 1.3f, z));
+        MeshPart.Add(finish, "Banner", Mesh.Box(new Vector3(0.08f, 0.45f, 2.3f)), new Material(new Color(0.2f, 0.75f, 0.35f)) { Name = "FinishBanner" },
             new Vector3(0f, 2.45f, 0f));
     }
 
@@ -134,14 +130,5 @@ public static class TestFloorScene
             character.Transform.SetParent(root.Transform, false);
         }
         return root;
-    }
-
-    static void Visual(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var obj = new GameObject(name, parent.Transform);
-        obj.Transform.LocalPosition = position;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }
