@@ -2,9 +2,10 @@ using System.Numerics;
 using Upright.Platform;
 
 /// <summary>
-/// A long floor to try the bottle on: three stools and shelves of different heights one kick apart, a deadly strip
-/// that takes the double kick to clear, a platform beyond it and a finish line on the floor after it. Distances
-/// follow the default kick (about 2.3 units forward for a hop to the same height).
+/// A long floor to try the bottle on: tops of different heights one kick apart, a deadly strip before the last one
+/// that takes the double kick to clear, and a finish line on the floor after it. Distances follow the default kick
+/// (about 2.3 units forward for a hop to the same height). The bottle wears its own plastic model here: the floor has
+/// no bottle catalogue, so the jelly characters only stand on show behind the start.
 /// </summary>
 public static class TestFloorScene
 {
