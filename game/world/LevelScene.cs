@@ -2,8 +2,9 @@ using System.Numerics;
 using Upright.Platform;
 
 /// <summary>
-/// The scene "Level": the level builder with the world's rooms, the bottle standing at the start of the level for
-/// the player's level number (or the one asked for at launch), a camera and the lights.
+/// The scene "Level": the level for the player's level number (or the one asked for at launch) built from the world's
+/// rooms, the bottle at its start, the play controller, a camera that follows the bottle, and the lights. It plays
+/// on its own until the game flow brings the menus: taps kick, and the tap after a win or a loss goes on.
 /// </summary>
 public static class LevelScene
 {
@@ -14,6 +15,10 @@ public static class LevelScene
     public static IEnumerable<GameObject> Build(LaunchOptions options)
     {
         if (options.Level is int level) GameData.Instance.CurrentLevel = Math.Max(0, level);
+        GameSounds.RegisterAll();
+
+        var installer = new GameObject("Installer");
+        installer.AddComponent<TestFloorInstaller>();
 
         var manager = new GameObject("GameManager");
         manager.AddComponent(new GameManager { levelColors = WorldContent.LevelColors });
@@ -22,20 +27,18 @@ public static class LevelScene
         var world = worldObject.AddComponent<WorldControl>();
         WorldContent.Configure(world);
 
-        var bottle = new GameObject("Bottle") { Tag = "Player" };
-        var bottleControl = bottle.AddComponent<BottleControl>();
-        var model = new GameObject("Model", bottle.Transform);
-        model.AddComponent(new MeshRenderer
-        {
-            Mesh = Mesh.Lathe([new(0, 0), new(0.2f, 0), new(0.2f, 0), new(0.2f, 0.6f), new(0.1f, 0.85f), new(0.08f, 1f), new(0, 1f)]),
-            SharedMaterial = new Material(Color.FromHex("#4FC3F7")!.Value),
-        });
+        var bottle = BottleTemplate.Build(JellyCharacters.Templates());
+        var bottleControl = bottle.GetComponent<BottleControl>()!;
+
+        var play = new GameObject("GamePlay");
+        var playControl = play.AddComponent(new GamePlayControl { bottle = bottleControl });
+        play.AddComponent(new LevelDriver { world = world, bottle = bottleControl, play = playControl });
 
         var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = Color.FromHex("#F6E7D8")!.Value, Far = 120f });
+        cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = Color.FromHex("#F6E7D8")!.Value, Far = 120f });
+        cameraObject.AddComponent(new TestFloorCamera { target = bottle.GetComponent<Rigidbody>()!, offset = new Vector3(1.4f, 3.2f, 10.5f), pitch = -13f });
 
-        worldObject.AddComponent(new LevelStarter { world = world, bottle = bottleControl, view = camera.Transform });
-        return [manager, worldObject, bottle, cameraObject, Lights()];
+        return [installer, manager, worldObject, bottle, play, cameraObject, Lights()];
     }
 
     static GameObject Lights()

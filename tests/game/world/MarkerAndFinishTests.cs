@@ -1,4 +1,5 @@
 using System.Numerics;
+using R3;
 using Upright.Platform;
 using Xunit;
 
@@ -8,6 +9,7 @@ public class MarkerAndFinishTests : IDisposable
     readonly HeadlessHost host = new();
     readonly List<string> log = new();
     readonly WorldControl world;
+    readonly List<GamePlayControl.StateChange> changes = new();
 
     public MarkerAndFinishTests()
     {
@@ -17,9 +19,12 @@ public class MarkerAndFinishTests : IDisposable
         world = go.AddComponent<WorldControl>();
         WorldContent.Configure(world);
         host.Scene.Add(go);
+        // the play controller hears the finish; its bottle waits far away, out of the way
+        var bottle = BottleTemplate.Build(JellyCharacters.Templates());
+        bottle.Transform.Position = new Vector3(-50, 5, 0);
         var play = new GameObject("GamePlay");
-        play.AddComponent<GamePlayControl>();
-        host.Scene.Add(play);
+        play.AddComponent(new GamePlayControl { bottle = bottle.GetComponent<BottleControl>()! }).StateChangeAsObservable().Subscribe(changes.Add);
+        host.Scene.AddRoots([bottle, play]);
     }
 
     public void Dispose() => host.Dispose();
@@ -45,7 +50,7 @@ public class MarkerAndFinishTests : IDisposable
     }
 
     [Fact]
-    public void Each_entry_of_the_bottle_writes_the_line_and_throws_confetti()
+    public void Each_entry_of_the_bottle_writes_the_line_and_throws_confetti_and_the_level_finishes_once()
     {
         var finish = world.finishTemplate.Instantiate();
         var confetti = finish.GetComponentInChildren<ParticleSystem>()!;
@@ -60,6 +65,7 @@ public class MarkerAndFinishTests : IDisposable
         PassThrough(bottle, Vector3.Zero);
         Assert.Equal(2, log.Count(l => l == "Bottle was reached the finish point"));
         Assert.True(confetti.ParticleCount >= 100);
+        Assert.Single(changes, c => c.newState == GamePlayControl.State.Finish);
     }
 
     [Theory]
