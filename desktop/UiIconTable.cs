@@ -6,8 +6,7 @@ namespace Upright.Desktop;
 
 /// <summary>
 /// Every icon's pieces in one small float texture that the interface shader reads: column i holds piece i, row 0
-/// its A values, row 1 its B values with the piece kind (plus 100 for a cut) in w. An image names its icon by the
-/// first piece and the count.
+/// its A values, row 1 its B values packed for the shader. An image names its icon by the first piece and the count.
 /// </summary>
 sealed unsafe class UiIconTable : IDisposable
 {
@@ -25,7 +24,7 @@ sealed unsafe class UiIconTable : IDisposable
             foreach (var part in parts)
             {
                 a.Add(part.A);
-                b.Add(part.B with { W = (int)part.Kind + (part.Cut ? 100 : 0) });
+                b.Add(Packed(part));
             }
         }
         int width = Math.Max(1, a.Count);
@@ -36,6 +35,15 @@ sealed unsafe class UiIconTable : IDisposable
     }
 
     public uint TextureId { get; }
+
+    // The kind (plus 100 for a cut) in w; a box's turn as its cosine and sine, worked out once here.
+    static Vector4 Packed(IconPart part)
+    {
+        var b = part.B with { W = (int)part.Kind + (part.Cut ? 100 : 0) };
+        if (part.Kind != IconPartKind.Box) return b;
+        float angle = part.B.Y * MathF.PI / 180f;
+        return b with { Y = MathF.Cos(angle), Z = MathF.Sin(angle) };
+    }
 
     /// <summary>The icon's pieces, or false (logged once) when there is no such icon.</summary>
     public bool TryGet(string name, out (int First, int Count) span)

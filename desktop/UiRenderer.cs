@@ -59,20 +59,19 @@ public sealed class UiRenderer : IDisposable
         float scale = rect.CanvasScale;
         var toScreen = rect.LocalToScreen;
         float pxScale = MathF.Max(MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())), 1e-4f);
-        int program = UiShader.Shape, kind = UiShader.Box;
+        bool isIcon = image.Sprite != null, partial = image.FillAmount < 1f;
+        int kind = UiShader.Box;
         uint texture = 0;
         float radius = 0f;
         var style = new UiVertex { Size = size };
-        if (image.Sprite != null)
+        if (isIcon)
         {
-            if (!icons.TryGet(image.Sprite, out var span)) return;
-            program = UiShader.Icon;
+            if (!icons.TryGet(image.Sprite!, out var span)) return;
             texture = icons.TextureId;
             style.Extra = new Vector4(0f, span.First, span.Count, 0f);
         }
         else
         {
-            if (image.FillAmount < 1f) program = UiShader.PartialShape;
             if (image.Shape == ImageShape.Circle) kind = UiShader.Circle;
             radius = image.Shape switch
             {
@@ -84,7 +83,7 @@ public sealed class UiRenderer : IDisposable
         style.Fill = new Vector4((int)image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise ? 1f : 0f);
         // Circles and icons keep to the centred square; the quad does too.
         var box = new Vector4(0f, 0f, size.X, size.Y);
-        if (program == UiShader.Icon || kind == UiShader.Circle)
+        if (isIcon || kind == UiShader.Circle)
         {
             float side = MathF.Min(size.X, size.Y);
             var corner = (size - new Vector2(side)) * 0.5f;
@@ -107,12 +106,20 @@ public sealed class UiRenderer : IDisposable
             float softness = MathF.Max(0f, image.ShadowSoftness * scale);
             var shadowStyle = style with { Shape = new Vector4(kind, radius, softness, pxScale), Top = shadow, Bottom = shadow };
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * scale;
-            var hidden = program == UiShader.Shape && IsOpaque(face, outlined) ? Covered(box, kind, radius, pxScale) : default;
-            AddShadow(program, texture, toScreen, offset, Grow(box, softness * 0.5f + 1f / pxScale), hidden, shadowStyle);
+            var hidden = !isIcon && !partial && IsOpaque(face, outlined) ? Covered(box, kind, radius, pxScale) : default;
+            int shadowProgram = ProgramFor(isIcon, partial, kind, softness == 0f);
+            AddShadow(shadowProgram, texture, toScreen, offset, Grow(box, softness * 0.5f + 1f / pxScale), hidden, shadowStyle);
         }
         var quad = Grow(box, 1f / pxScale);
-        batch.Add(program, texture, toScreen, Vector2.Zero, quad, quad, face);
+        batch.Add(ProgramFor(isIcon, partial, kind, !outlined), texture, toScreen, Vector2.Zero, quad, quad, face);
     }
+
+    // The smallest program that draws it: plain edges are neither outlined nor soft.
+    static int ProgramFor(bool isIcon, bool partial, int kind, bool plainEdge) =>
+        isIcon ? UiShader.Icon
+        : partial ? UiShader.PartialShape
+        : kind == UiShader.Box && plainEdge ? UiShader.FlatShape
+        : UiShader.Shape;
 
     static bool IsOpaque(in UiVertex face, bool outlined) => face.Top.W >= 1f && face.Bottom.W >= 1f && (!outlined || face.Outline.W >= 1f);
 

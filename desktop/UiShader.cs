@@ -11,8 +11,11 @@ namespace Upright.Desktop;
 /// </summary>
 sealed class UiShader : IDisposable
 {
-    /// <summary>The programs; a partial shape is one shown in part, its fill amount below 1.</summary>
-    public const int Shape = 0, PartialShape = 1, Icon = 2, Glyph = 3, Outline = 4;
+    /// <summary>
+    /// The programs. A flat shape is a box without outline or soft edge; a partial shape is one shown in part, its
+    /// fill amount below 1; a plain shape is any other box or circle.
+    /// </summary>
+    public const int Shape = 0, FlatShape = 1, PartialShape = 2, Icon = 3, Glyph = 4, Outline = 5;
 
     /// <summary>What the shape program draws, in the first <see cref="UiVertex.Shape"/> value.</summary>
     public const int Box = 0, Circle = 1;
@@ -64,7 +67,8 @@ sealed class UiShader : IDisposable
 
         """;
 
-    // The colour of a shape whose signed distance (in the rectangle's pixels) is d here; nothing past its edge.
+    // The colour of a shape whose signed distance (in the rectangle's pixels) is d here. A pixel past the edge
+    // comes out clear rather than discarded: the rasteriser would do the work either way.
     const string Shading = """
         float fillMask(vec2 p, float pxScale) {
             float amount = vFill.y;
@@ -89,22 +93,27 @@ sealed class UiShader : IDisposable
 
         vec4 shade(float d) {
             vec2 p = vLocal;
-            float softness = vShape.z, pxScale = vShape.w;
+            float pxScale = vShape.w;
+        #ifdef FLAT
+            float coverage = clamp(0.5 - d * pxScale, 0.0, 1.0);
+        #else
+            float softness = vShape.z;
             float coverage = softness > 0.0
                 ? 1.0 - smoothstep(-softness * 0.5, softness * 0.5, d)
                 : clamp(0.5 - d * pxScale, 0.0, 1.0);
-            if (coverage <= 0.0) discard;
+        #endif
         #ifdef PARTIAL
             coverage *= fillMask(p, pxScale);
         #endif
-
             vec4 color = mix(vTop, vBottom, clamp(p.y / max(vSize.y, 1e-4), 0.0, 1.0));
+        #ifndef FLAT
             float outlineWidth = vExtra.x;
             if (outlineWidth > 0.0) {
                 float t = clamp(0.5 + (d + outlineWidth) * pxScale, 0.0, 1.0);
                 vec4 m = mix(vec4(color.rgb * color.a, color.a), vec4(vOutline.rgb * vOutline.a, vOutline.a), t);
                 color = m.a > 0.0 ? vec4(m.rgb / m.a, m.a) : vec4(0.0);
             }
+        #endif
             return vec4(color.rgb, color.a * coverage);
         }
 
@@ -114,12 +123,17 @@ sealed class UiShader : IDisposable
         void main() {
             vec2 halfSize = vSize * 0.5;
             vec2 p = vLocal - halfSize;
+        #ifdef FLAT
+            float d = sdBox(p, halfSize, vShape.y);
+        #else
             float d = vShape.x < 0.5 ? sdBox(p, halfSize, vShape.y) : length(p) - min(halfSize.x, halfSize.y);
+        #endif
             finalColor = shade(d);
         }
         """;
 
-    // Pieces come from the icon table: column i is piece i, row 0 its A values, row 1 its B values and code.
+    // Pieces come from the icon table: column i is piece i, row 0 its A values, row 1 its B values and code (a box's
+    // B holds the cosine and sine of its turn in place of the angle).
     const string IconMain = """
         uniform sampler2D texture0;
 
@@ -168,7 +182,7 @@ sealed class UiShader : IDisposable
             if (kind == 0) return length(p - a.xy) - a.z;
             if (kind == 1) {
                 vec2 q = p - a.xy;
-                float c = cos(radians(b.y)), s = sin(radians(b.y));
+                float c = b.y, s = b.z;
                 q = vec2(c * q.x + s * q.y, -s * q.x + c * q.y);
                 return sdBox(q, a.zw, b.x);
             }
@@ -223,7 +237,6 @@ sealed class UiShader : IDisposable
                 if (clear < 0.001) break;
                 dir = vec2(dir.x * vShape.z - dir.y * vShape.w, dir.x * vShape.w + dir.y * vShape.z);
             }
-            if (clear >= 1.0) discard;
             finalColor = vec4(vTop.rgb, 1.0 - clear);
         }
         """;
@@ -238,6 +251,7 @@ sealed class UiShader : IDisposable
         programs =
         [
             Load("shape", Inputs + Shading + ShapeMain),
+            Load("flat shape", "#define FLAT\n" + Inputs + Shading + ShapeMain),
             Load("partial shape", "#define PARTIAL\n" + Inputs + Shading + ShapeMain),
             Load("icon", "#define PARTIAL\n" + Inputs + Shading + IconMain),
             Load("glyph", Inputs + GlyphMain),
