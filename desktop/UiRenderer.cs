@@ -106,7 +106,8 @@ public sealed class UiRenderer : IDisposable
             float softness = MathF.Max(0f, image.ShadowSoftness * scale);
             var shadowStyle = style with { Shape = new Vector4(kind, radius, softness, pxScale), Top = shadow, Bottom = shadow };
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * scale;
-            var hidden = !isIcon && !partial && IsOpaque(face, outlined) ? Covered(box, kind, radius, pxScale) : default;
+            var hidden = !isIcon && !partial && IsOpaque(face, outlined)
+                ? UiShadowRing.Covered(box, kind == UiShader.Circle, radius, pxScale) : default;
             int shadowProgram = ProgramFor(isIcon, partial, kind, softness == 0f);
             AddShadow(shadowProgram, texture, toScreen, offset, Grow(box, softness * 0.5f + 1f / pxScale), hidden, shadowStyle);
         }
@@ -123,38 +124,14 @@ public sealed class UiRenderer : IDisposable
 
     static bool IsOpaque(in UiVertex face, bool outlined) => face.Top.W >= 1f && face.Bottom.W >= 1f && (!outlined || face.Outline.W >= 1f);
 
-    // Where a whole box or circle is sure to cover every pixel in full: the rectangle inside its rounded corners,
-    // or the square inside the circle, less a pixel for the smoothed edge.
-    static Vector4 Covered(Vector4 box, int kind, float radius, float pxScale)
-    {
-        var size = new Vector2(box.Z - box.X, box.W - box.Y);
-        float corner = kind == UiShader.Circle ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(radius, MathF.Min(size.X, size.Y) * 0.5f);
-        return Grow(box, -(corner * (1f - MathF.Sqrt(0.5f)) + 1f / pxScale));
-    }
-
     static Vector4 Grow(Vector4 box, float margin) => box + new Vector4(-margin, -margin, margin, margin);
 
-    // A shadow shows only around an opaque shape, so its quad is drawn as the ring of eight cells about the part the
-    // shape hides (whole edges between the cells, so they meet without gaps).
+    // The shadow is drawn where the shape does not hide it; hidden is empty when the shape hides nothing.
     void AddShadow(int program, uint texture, Matrix3x2 toScreen, Vector2 offset, Vector4 quad, Vector4 hidden, in UiVertex style)
     {
-        float hx0 = MathF.Max(hidden.X - offset.X, quad.X), hy0 = MathF.Max(hidden.Y - offset.Y, quad.Y);
-        float hx1 = MathF.Min(hidden.Z - offset.X, quad.Z), hy1 = MathF.Min(hidden.W - offset.Y, quad.W);
-        if (hx0 >= hx1 || hy0 >= hy1)
-        {
-            batch.Add(program, texture, toScreen, offset, quad, quad, style);
-            return;
-        }
-        Span<float> xs = [quad.X, hx0, hx1, quad.Z];
-        Span<float> ys = [quad.Y, hy0, hy1, quad.W];
-        for (int row = 0; row < 3; row++)
-        {
-            for (int column = 0; column < 3; column++)
-            {
-                var cell = new Vector4(xs[column], ys[row], xs[column + 1], ys[row + 1]);
-                if ((row != 1 || column != 1) && cell.X < cell.Z && cell.Y < cell.W) batch.Add(program, texture, toScreen, offset, cell, cell, style);
-            }
-        }
+        Span<Vector4> cells = stackalloc Vector4[8];
+        int count = UiShadowRing.Cells(quad, hidden - new Vector4(offset, offset.X, offset.Y), cells);
+        for (int i = 0; i < count; i++) batch.Add(program, texture, toScreen, offset, cells[i], cells[i], style);
     }
 
     void AddText(Text text, UiDrawItem item)
