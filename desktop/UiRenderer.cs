@@ -100,9 +100,9 @@ public sealed class UiRenderer : IDisposable
             face.Extra.X = image.OutlineWidth * scale;
         }
         // The quads reach past the shape only as far as its smoothed or soft edge does.
-        if (image.ShadowColor.A > 0f)
+        var shadow = (image.ShadowColor with { A = image.ShadowColor.A * item.Tint.A * image.Color.A }).ToVector4();
+        if (shadow.W > 0.002f)
         {
-            var shadow = (image.ShadowColor with { A = image.ShadowColor.A * item.Tint.A * image.Color.A }).ToVector4();
             float softness = MathF.Max(0f, image.ShadowSoftness * scale);
             var shadowStyle = style with { Shape = new Vector4(kind, radius, softness, pxScale), Top = shadow, Bottom = shadow };
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * scale;
@@ -197,7 +197,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    // Text colours go through bytes, as the glyph batches always have.
+    // Text colours go through bytes, as raylib's vertex colours took them, so glyphs keep their exact shade.
     static Vector4 Bytes(Color c) => new Vector4(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A)) / 255f;
 
     static float Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
