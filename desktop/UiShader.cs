@@ -226,15 +226,12 @@ sealed class UiShader : IDisposable
 
         void main() {
             int taps = int(vShape.y + 0.5);
-            // Taken outside the loop: once some pixels have left it, the others cannot measure their footprint.
-            vec2 dx = dFdx(vLocal), dy = dFdy(vLocal);
             vec2 dir = vec2(1.0, 0.0);
             float clear = 1.0;
             for (int i = 0; i < taps; i++) {
                 vec2 uv = vLocal - dir * vSize;
                 vec2 inside = step(vExtra.xy, uv) * step(uv, vExtra.zw);
-                clear *= 1.0 - vTop.a * inside.x * inside.y * textureGrad(texture0, uv, dx, dy).a;
-                if (clear < 0.001) break;
+                clear *= 1.0 - vTop.a * inside.x * inside.y * texture(texture0, uv).a;
                 dir = vec2(dir.x * vShape.z - dir.y * vShape.w, dir.x * vShape.w + dir.y * vShape.z);
             }
             finalColor = vec4(vTop.rgb, 1.0 - clear);
