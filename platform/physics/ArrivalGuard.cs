@@ -20,7 +20,7 @@ sealed class ArrivalGuard
     /// <summary>How far a guarded body may end inside what it hits: well within the solver's allowed penetration.</summary>
     public const float Depth = 0.002f;
 
-    readonly record struct Held(RigidBody Body, RigidBody Target, Vector3 Towards, float Cut, float Let, ulong ShapeA, ulong ShapeB);
+    readonly record struct Held(RigidBody Body, Vector3 Back, ulong ShapeA, ulong ShapeB);
 
     readonly PhysicsWorld physics;
     readonly World world;
@@ -71,7 +71,7 @@ sealed class ArrivalGuard
                     float allowed = (closing * toi + Depth) / dt;
                     if (closing <= allowed) continue;
                     v -= normal * (closing - allowed);
-                    held.Add(new Held(body, target, normal, closing - allowed, allowed, shape.ShapeId, other.ShapeId));
+                    held.Add(new Held(body, normal * (closing - allowed), shape.ShapeId, other.ShapeId));
                 }
             }
             if (held.Count > first) body.Velocity = v;
@@ -80,13 +80,7 @@ sealed class ArrivalGuard
 
     public void Release()
     {
-        foreach (var h in held)
-        {
-            // still closing in at least half the speed it was let: nothing stopped it, the impact is yet to come
-            Vector3 velocity = h.Body.Velocity;
-            float closing = Vector3.Dot(velocity - (Vector3)h.Target.Velocity, h.Towards);
-            if (closing > 0.5f * h.Let) h.Body.Velocity = velocity + h.Towards * h.Cut;
-        }
+        foreach (var h in held) h.Body.Velocity = (Vector3)h.Body.Velocity + h.Back;
         held.Clear();
     }
 
