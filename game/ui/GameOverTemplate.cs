@@ -41,6 +41,7 @@ static class GameOverTemplate
         result.CompletePanel = complete.GameObject;
         result.PanelsRoot = content.GameObject;
         FailedPanel(result, failed);
+        result.fadeAnimator = OfferAnimator(screen.GameObject, "Content/FailedPanel/ReviveButton");
         CompletePanel(result, complete, failed.GameObject);
 
         FlyingGems(result, content, gemIcon);
@@ -107,19 +108,18 @@ static class GameOverTemplate
         Icon(video, Icons.Video, Color.White, 4f);
         Label(Node("Label", revive, Center, new Vector2(45f, 0f), new Vector2(380f, 110f)), "REVIVE", 76f, Color.White, 5f);
 
-        result.fadeAnimator = OfferAnimator(panel.GameObject);
     }
 
     // "Idle": the second chance is on offer and beckons; "Fade": it shrinks away and cannot be tapped.
-    static Animator OfferAnimator(GameObject panel)
+    static Animator OfferAnimator(GameObject screen, string revive)
     {
-        var animator = panel.AddComponent<Animator>();
+        var animator = screen.AddComponent<Animator>();
         var gone = new Vector3(0f, 0f, 1f);
-        animator.AddState("Fade", new AnimationClip().Add(new TransformTrack("ReviveButton", TransformProperty.LocalScale)
+        animator.AddState("Fade", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
             .Key(0f, Vector3.One).Key(0.15f, gone, Ease.InBack)));
-        animator.AddState("Offer", new AnimationClip().Add(new TransformTrack("ReviveButton", TransformProperty.LocalScale)
+        animator.AddState("Offer", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
             .Key(0f, gone).Key(0.3f, Vector3.One, Ease.OutBack)), next: "Beckon");
-        animator.AddState("Beckon", new AnimationClip(loop: true).Add(new TransformTrack("ReviveButton", TransformProperty.LocalScale)
+        animator.AddState("Beckon", new AnimationClip(loop: true).Add(new TransformTrack(revive, TransformProperty.LocalScale)
             .Key(0f, Vector3.One).Key(0.5f, new Vector3(1.06f, 1.06f, 1f), Ease.InOutSine).Key(1f, Vector3.One, Ease.InOutSine)));
         animator.AddTrigger("Fade", "Fade").AddTrigger("Idle", "Offer");
         return animator;

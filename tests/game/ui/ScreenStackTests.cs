@@ -26,6 +26,24 @@ public class ScreenStackTests : IDisposable
     }
 
     [Fact]
+    public void Going_back_takes_out_the_lowest_entry_of_the_top_screen()
+    {
+        var menu = f.ShowMenu();
+        var result = f.Show<GameOverUI>(EScreenType.GameOverScreen);
+        f.ShowMenu();
+
+        // the menu's lower entry goes, so the menu is on top again and shown again
+        UIManager.GoBack();
+        Assert.Same(menu, f.Manager.TopScreen);
+        Assert.True(ScreensFixture.Visible(menu));
+        Assert.False(ScreensFixture.Visible(result));
+
+        UIManager.GoBack();
+        Assert.Same(result, f.Manager.TopScreen);
+        Assert.True(ScreensFixture.Visible(result));
+    }
+
+    [Fact]
     public void Going_back_from_the_only_screen_hides_it_and_shows_nothing()
     {
         var menu = f.ShowMenu();

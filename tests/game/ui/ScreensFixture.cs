@@ -27,7 +27,8 @@ sealed class ScreensFixture : IDisposable
         Log.ToConsole = false;
         Host = new HeadlessHost(dataDir, width, height);
         Log.Listener += (level, line) => Lines.Add((level, line));
-        record?.Invoke(GameData.Reload());
+        var data = GameData.Reload();
+        record?.Invoke(data);
         Host.Engine.Scenes.Register(SceneName, Build);
         Host.Load(SceneName);
     }
