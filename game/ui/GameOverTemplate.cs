@@ -15,14 +15,8 @@ static class GameOverTemplate
 
     static GameObject Build()
     {
-        var screen = RectTransform.Create("GameOverScreen").Stretch();
-        var result = screen.Add<GameOverUI>();
-        result.screenType = EScreenType.GameOverScreen;
-
-        Panel(Fill("Veil", screen), Veil with { A = 0f }, ImageShape.Rect);
-        var content = Fill("Content", screen);
-        result.rootView = content.GameObject;
-        result.animatorUI = ScreenAnimator(screen.GameObject, "Content", "Veil", Veil);
+        var result = Window<GameOverUI>(EScreenType.GameOverScreen, out var content, veil: true);
+        result.animatorUI = ScreenAnimator(result.GameObject, "Content", "Veil", Veil);
 
         // the screen's own tap handler hears taps anywhere that no button takes
         content.Add<Image>().Color = Color.Clear;
@@ -41,13 +35,13 @@ static class GameOverTemplate
         result.CompletePanel = complete.GameObject;
         result.PanelsRoot = content.GameObject;
         FailedPanel(result, failed);
-        result.fadeAnimator = OfferAnimator(screen.GameObject, "Content/FailedPanel/ReviveButton");
+        result.fadeAnimator = OfferAnimator(result.GameObject, "Content/FailedPanel/ReviveButton");
         CompletePanel(result, complete, failed.GameObject);
 
         FlyingGems(result, content, gemIcon);
         failed.GameObject.SetActive(false);
         complete.GameObject.SetActive(false);
-        return screen.GameObject;
+        return result.GameObject;
     }
 
     static void CompletePanel(GameOverUI result, RectTransform panel, GameObject failed)
@@ -69,7 +63,7 @@ static class GameOverTemplate
         gem.Pivot = new Vector2(1f, 0.5f);
         Icon(gem, Icons.Gem, GemBlue, 5f);
 
-        var button = Node("RewardButton", panel, Center, new Vector2(0f, -110f), new Vector2(600f, 170f));
+        var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
         result.btnReward.OnClick.AddListener(() => AudioManager.Play("gems_fly"));
         var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
@@ -90,24 +84,13 @@ static class GameOverTemplate
 
     static void FailedPanel(GameOverUI result, RectTransform panel)
     {
-        var restart = Node("RestartButton", panel, Center, new Vector2(0f, 0f), new Vector2(600f, 170f));
-        var restartButton = PillButton(restart, Gold, Orange);
-        restartButton.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
-        restartButton.OnClick.AddListener(result.RESTART);
-        var icon = Node("Icon", restart, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
-        icon.Pivot = new Vector2(0f, 0.5f);
-        Icon(icon, Icons.Restart, Color.White, 4f);
-        Label(Node("Label", restart, Center, new Vector2(45f, 0f), new Vector2(380f, 110f)), "RESTART", 76f, Color.White, 5f);
+        var restart = CallButton(Node("RestartButton", panel, Center, Vector2.Zero, new Vector2(600f, 170f)), Gold, Orange, Icons.Restart, "RESTART");
+        restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        restart.OnClick.AddListener(result.RESTART);
 
-        var revive = Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f));
-        var reviveButton = PillButton(revive, Green, GreenDark);
-        reviveButton.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
-        reviveButton.OnClick.AddListener(result.Revive);
-        var video = Node("Video", revive, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
-        video.Pivot = new Vector2(0f, 0.5f);
-        Icon(video, Icons.Video, Color.White, 4f);
-        Label(Node("Label", revive, Center, new Vector2(45f, 0f), new Vector2(380f, 110f)), "REVIVE", 76f, Color.White, 5f);
-
+        var revive = CallButton(Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        revive.OnClick.AddListener(result.Revive);
     }
 
     // "Idle": the second chance is on offer and beckons; "Fade": it shrinks away and cannot be tapped.
@@ -156,13 +139,7 @@ static class GameOverTemplate
 
         var label = Node("FlyingLabel", node, Center, new Vector2(0f, 170f), new Vector2(300f, 120f));
         effect.flyingGemsLabel = Label(label, "+" + GameOverUI.RewardGems, 96f, Gold, 6f);
-        var pop = label.Add<TweenAnimation>();
-        pop.Kind = TweenAnimationKind.Scale;
-        pop.StartValue = new Vector3(0.3f, 0.3f, 1f);
-        pop.EndValue = Vector3.One;
-        pop.Duration = 0.35f;
-        pop.Ease = Ease.OutBack;
-        pop.AutoPlay = false;
+        PopIn(label, 0.3f, 0.35f, autoPlay: false);
         var fade = label.Add<TweenAnimation>();
         fade.Kind = TweenAnimationKind.Fade;
         fade.StartAlpha = 1f;

@@ -15,11 +15,7 @@ static class HudTemplate
 
     static GameObject Build()
     {
-        var screen = RectTransform.Create("GamePlayHUD").Stretch();
-        var hud = screen.Add<GamePlayUI>();
-        hud.screenType = EScreenType.GamePlayHUD;
-        var content = Fill("Content", screen);
-        hud.rootView = content.GameObject;
+        var hud = Window<GamePlayUI>(EScreenType.GamePlayHUD, out var content);
 
         var block = Node("LevelProgress", content, Top, new Vector2(0f, ProgressY), new Vector2(800f, 124f));
         var progress = block.Add<LevelProgressUI>();
@@ -43,7 +39,7 @@ static class HudTemplate
 
         var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
         hud.gemsLabel = GemCounter(gems, out _);
-        return screen.GameObject;
+        return hud.GameObject;
     }
 
     static Text LevelCircle(RectTransform block, string name, float side, Color face)

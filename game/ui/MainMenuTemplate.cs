@@ -15,14 +15,9 @@ static class MainMenuTemplate
 
     static GameObject Build()
     {
-        var screen = RectTransform.Create("MainMenuScreen").Stretch();
-        var menu = screen.Add<MainMenuUI>();
-        menu.screenType = EScreenType.MainMenuScreen;
+        var menu = Window<MainMenuUI>(EScreenType.MainMenuScreen, out var content);
         menu.bottlesSettings = BottleCatalog.Settings;
-
-        var content = Fill("Content", screen);
-        menu.rootView = content.GameObject;
-        menu.animatorUI = ScreenAnimator(screen.GameObject, "Content");
+        menu.animatorUI = ScreenAnimator(menu.GameObject, "Content");
 
         var backdrop = TapSurface.Create("Backdrop", content);
         backdrop.PointerDown.AddListener(() => GameManager.Instance.BackDropClick());
@@ -31,7 +26,7 @@ static class MainMenuTemplate
         TapHint(menu, content);
         BottomRow(menu, content);
         ExitPanel(menu, content);
-        return screen.GameObject;
+        return menu.GameObject;
     }
 
     static void TopBar(MainMenuUI menu, RectTransform content)
@@ -91,9 +86,11 @@ static class MainMenuTemplate
         Label(label, "TAP TO PLAY", 80f, Color.White, 6f);
         Pulse(label, 1.06f, 1.6f);
 
-        var hand = Node("Hand", hint, Bottom, new Vector2(30f, 0f), new Vector2(130f));
+        var hand = Node("Hand", hint, Bottom, Vector2.Zero, new Vector2(130f));
         Icon(hand, Icons.Hand, Color.White, 5f);
+        // it taps with its fingertip
         hand.Pivot = new Vector2(0.4f, 0.9f);
+        hand.AnchoredPosition = new Vector2(30f, 125f);
         Pulse(hand, 0.84f, 0.9f);
     }
 

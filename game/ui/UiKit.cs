@@ -34,6 +34,21 @@ static class UiKit
     /// <summary>A full-size node over its parent.</summary>
     public static RectTransform Fill(string name, RectTransform parent) => RectTransform.Create(name, parent).Stretch();
 
+    /// <summary>
+    /// The root of a screen's template: the screen component, a veil behind the content when asked for (clear until
+    /// the show animation fades it in), and the content, which is the screen's root view.
+    /// </summary>
+    public static T Window<T>(EScreenType type, out RectTransform content, bool veil = false) where T : WindowUI, new()
+    {
+        var screen = RectTransform.Create(type.ToString()).Stretch();
+        var window = screen.Add<T>();
+        window.screenType = type;
+        if (veil) Panel(Fill("Veil", screen), Veil with { A = 0f }, ImageShape.Rect);
+        content = Fill("Content", screen);
+        window.rootView = content.GameObject;
+        return window;
+    }
+
     /// <summary>A decorative shape: it lets taps through to what lies below.</summary>
     public static Image Panel(RectTransform node, Color color, ImageShape shape = ImageShape.RoundedRect)
     {
@@ -102,6 +117,17 @@ static class UiKit
         return node.Add<Button>();
     }
 
+    /// <summary>A pill button with an icon at its left and a word beside it.</summary>
+    public static Button CallButton(RectTransform node, Color top, Color bottom, string sprite, string word)
+    {
+        var button = PillButton(node, top, bottom);
+        var icon = Node("Icon", node, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
+        icon.Pivot = new Vector2(0f, 0.5f);
+        Icon(icon, sprite, Color.White, 4f);
+        Label(Node("Label", node, Center, new Vector2(45f, 0f), new Vector2(380f, 110f)), word, 76f, Color.White, 5f);
+        return button;
+    }
+
     /// <summary>A counter of gems: a dark pill, a gem and the number; the gem is returned through <paramref name="gem"/>.</summary>
     public static Text GemCounter(RectTransform node, out RectTransform gem)
     {
@@ -128,6 +154,20 @@ static class UiKit
         pulse.LoopType = LoopType.Yoyo;
         pulse.Unscaled = unscaled;
         return pulse;
+    }
+
+    /// <summary>A grow from <paramref name="from"/> to full size with an overshoot, played each time the node comes into view unless told otherwise.</summary>
+    public static TweenAnimation PopIn(RectTransform node, float from, float duration, bool autoPlay = true, bool unscaled = false)
+    {
+        var pop = node.Add<TweenAnimation>();
+        pop.Kind = TweenAnimationKind.Scale;
+        pop.StartValue = new Vector3(from, from, 1f);
+        pop.EndValue = Vector3.One;
+        pop.Duration = duration;
+        pop.Ease = Ease.OutBack;
+        pop.AutoPlay = autoPlay;
+        pop.Unscaled = unscaled;
+        return pop;
     }
 
     /// <summary>
@@ -167,14 +207,8 @@ static class UiKit
         face.ShadowColor = Shadow;
         face.ShadowOffset = new Vector2(0f, -16f);
         face.ShadowSoftness = 30f;
-        var pop = card.Add<TweenAnimation>();
-        pop.Kind = TweenAnimationKind.Scale;
-        pop.StartValue = new Vector3(0.8f, 0.8f, 1f);
-        pop.EndValue = Vector3.One;
-        pop.Duration = 0.25f;
-        pop.Ease = Ease.OutBack;
         // the game stands still behind the question
-        pop.Unscaled = true;
+        PopIn(card, 0.8f, 0.25f, unscaled: true);
 
         Label(Node("Question", card, Top, new Vector2(0f, -70f), new Vector2(760f, 120f)), question, 84f, Ink);
         var note = Label(Node("Detail", card, Top, new Vector2(0f, -200f), new Vector2(760f, 90f)), detail, 46f, new Color(0.35f, 0.36f, 0.48f));

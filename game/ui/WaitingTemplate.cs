@@ -9,11 +9,7 @@ static class WaitingTemplate
 
     static GameObject Build()
     {
-        var screen = RectTransform.Create("WaitingScreen").Stretch();
-        var waiting = screen.Add<WaitingScreen>();
-        waiting.screenType = EScreenType.WaitingScreen;
-        var content = Fill("Content", screen);
-        waiting.rootView = content.GameObject;
+        var waiting = Window<WaitingScreen>(EScreenType.WaitingScreen, out var content);
         // it stands above everything and keeps taps from what waits below
         Panel(content, Veil, ImageShape.Rect).RaycastTarget = true;
 
@@ -34,6 +30,6 @@ static class WaitingTemplate
         spin.Unscaled = true;
 
         Label(Node("Label", content, Center, new Vector2(0f, -110f), new Vector2(800f, 100f)), "PLEASE WAIT", 64f, Color.White, 5f);
-        return screen.GameObject;
+        return waiting.GameObject;
     }
 }
