@@ -84,6 +84,11 @@ static class GameOverTemplate
 
     static void FailedPanel(GameOverUI result, RectTransform panel)
     {
+        var oops = Node("Oops", panel, Center, new Vector2(0f, 560f), new Vector2(700f, 200f));
+        Label(oops, "OOPS!", 170f, Coral, 8f);
+        oops.Transform.LocalEulerAngles = new Vector3(0f, 0f, 4f);
+        Pulse(oops, 1.05f, 1.8f);
+
         var restart = CallButton(Node("RestartButton", panel, Center, Vector2.Zero, new Vector2(600f, 170f)), Gold, Orange, Icons.Restart, "RESTART");
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
