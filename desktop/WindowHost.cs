@@ -39,8 +39,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         var ui = new UiRenderer();
         try
         {
-            // The game's GameScenes.Register(engine.Scenes, options.Launch) takes this call's place once the game has its scene.
-            DemoScene.Register(engine.Scenes, options.Launch);
+            GameScenes.Register(engine.Scenes, options.Launch);
             engine.Scenes.LoadNow(0);
             code = Loop(engine, scene, ui);
         }
