@@ -38,9 +38,10 @@ sealed class ScreensFixture : IDisposable
         var systems = new GameObject("Systems");
         systems.AddComponent(new ProgressInstaller { Progress = Progress });
         systems.AddComponent<GameSettings>();
+        var bottle = BottleTemplate.Build([]);
         var gameManager = systems.AddComponent<GameManager>();
-        var gamePlay = systems.AddComponent<GamePlayControl>();
-        return [systems, GameUi.Build(gameManager, gamePlay)];
+        var gamePlay = systems.AddComponent(new GamePlayControl { bottle = bottle.GetComponent<BottleControl>()! });
+        return [bottle, systems, GameUi.Build(gameManager, gamePlay)];
     }
 
     bool disposed;
