@@ -41,6 +41,10 @@ public static class TestFloorScene
         var installer = new GameObject("Installer");
         installer.AddComponent<TestFloorInstaller>();
 
+        // level progress measures the world's rooms; this floor is a level without any, so progress stays at 0
+        var world = new GameObject("World");
+        world.AddComponent<WorldControl>();
+
         var characters = JellyCharacters.Templates();
         var bottle = BottleTemplate.Build(characters);
         var bottleControl = bottle.GetComponent<BottleControl>()!;
@@ -55,7 +59,7 @@ public static class TestFloorScene
         camera.BackgroundColor = new Color(0.74f, 0.86f, 0.95f);
         cameraObject.AddComponent(new TestFloorCamera { target = bottle.GetComponent<Rigidbody>()! });
 
-        return [installer, Lights(), Floor(), CharacterLineUp(characters), bottle, play, cameraObject];
+        return [installer, world, Lights(), Floor(), CharacterLineUp(characters), bottle, play, cameraObject];
     }
 
     static GameObject Lights()
