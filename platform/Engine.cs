@@ -98,6 +98,7 @@ public sealed class Engine
     {
         Scene.Unload(keepPersistent: false);
         ResetSceneServices();
+        Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();
         AudioManager.Shutdown();
     }

@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
     readonly List<Vector2> taps = new();
     readonly List<Key> presses = new();
     readonly List<Key> releases = new();
+    readonly List<(Key key, bool held)> holds = new();
     (Vector2 Position, bool Held)? pointer;
 
     public Engine Engine { get; }
@@ -43,6 +44,8 @@ public sealed class HeadlessHost : IDisposable
             releases.Clear();
             foreach (var k in presses) { Input.SetKey(k, true); releases.Add(k); }
             presses.Clear();
+            foreach (var (k, held) in holds) Input.SetKey(k, held);
+            holds.Clear();
             if (pointer is { } p) Input.SetPointer(p.Position, p.Held);
             pointer = null;
             foreach (var t in taps) Input.Tap(t);
@@ -64,7 +67,7 @@ public sealed class HeadlessHost : IDisposable
     public void PressKey(Key key) => presses.Add(key);
 
     /// <summary>Holds or releases a key from the next frame on.</summary>
-    public void HoldKey(Key key, bool held) => Input.SetKey(key, held);
+    public void HoldKey(Key key, bool held) => holds.Add((key, held));
 
     public void Dispose()
     {

@@ -48,6 +48,13 @@ public sealed class SceneManager
         scene.AddRoots(roots);
     }
 
+    /// <summary>Loads the scene with this build number at once; hosts start with number 0, the first registered.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= scenes.Count) throw new ArgumentException("No scene with number " + buildIndex + "; " + scenes.Count + " are registered.");
+        LoadNow(scenes[buildIndex].name);
+    }
+
     internal void ApplyPending()
     {
         if (pending == null) return;

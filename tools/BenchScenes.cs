@@ -5,5 +5,8 @@ namespace Upright.Tools;
 /// <summary>The scenes the benchmark measures besides the bare loop.</summary>
 public static class BenchScenes
 {
-    public static readonly (string name, Action<HeadlessHost> build)[] All = [];
+    public static readonly (string name, Action<HeadlessHost> build)[] All =
+    [
+        ("physics (48 bodies, 4 movers, a trigger, bouncing contacts)", PhysicsBenchScene.Build),
+    ];
 }

@@ -1,8 +1,295 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Upright.Platform;
 
-// placeholder until the physics layer lands
+/// <summary>
+/// The rigid-body world of the running scene (Engine.Current.Physics), on Jitter2. Each physics step: colliders and
+/// bodies whose transforms moved follow them, pending forces and moves are applied, the world advances, poses are
+/// written back to the transforms, then contact and trigger callbacks are delivered in a stable order, so handlers may
+/// change velocities, destroy or reparent objects. Bodies never sleep, so triggers see resting bodies too.
+///
+/// Collision matrix by default: every layer collides with every other, except "IgnoreCollision", which collides only
+/// with "Ground": decoration that rests on the floors but lets every other body pass through it.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal void Step(float dt) { }
-    internal void Clear() { }
+    public const int AllLayers = ~0;
+    public const float DefaultFriction = 0.6f;
+    const int LayerCount = 32;
+
+    readonly World world;
+    readonly ContactTracker contacts;
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> statics = new();
+    readonly List<Collider> homeless = new();  // enabled colliders whose body left the world
+    readonly List<Collider> scratch = new();
+    readonly uint[] ignored = new uint[LayerCount];
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    int rayMask;
+
+    // every collider in the world, by the id of its shape
+    internal readonly Dictionary<ulong, Collider> Shapes = new();
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            AllowDeactivation = false,
+            SubstepCount = 2, // the fixed step of 0.02 s is longer than the solver likes
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        contacts = new ContactTracker(this);
+        world.BroadPhaseFilter = contacts;
+        world.NarrowPhaseFilter = contacts;
+        rayFilter = AcceptsRay;
+        for (int layer = 0; layer < LayerCount; layer++)
+            if (layer != Layers.Ground) IgnoreLayerCollision(Layers.IgnoreCollision, layer);
+    }
+
+    /// <summary>Acceleration of every body with UseGravity; (0, -9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Bodies in the simulation: one per Rigidbody and one per static collider.</summary>
+    public int BodyCount => world.RigidBodies.Count - 1; // less the world's own anchor body
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= LayerCount || (uint)b >= LayerCount)
+        {
+            Log.Warning("[PhysicsWorld] IgnoreLayerCollision: no layer " + a + " or " + b);
+            return;
+        }
+        if (ignore) { ignored[a] |= 1u << b; ignored[b] |= 1u << a; }
+        else { ignored[a] &= ~(1u << b); ignored[b] &= ~(1u << a); }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (ignored[Slot(a)] & (1u << Slot(b))) != 0;
+
+    /// <summary>
+    /// The nearest non-trigger collider on the ray within <paramref name="maxDistance"/>, on a layer of
+    /// <paramref name="layerMask"/> (bit n for layer n). Colliders placed or moved this frame are seen.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !(maxDistance > 0f)) return false;
+        var unit = direction / length;
+        FollowTransforms();
+        rayMask = layerMask;
+        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
+        hit = new RaycastHit(Shapes[((RigidBodyShape)proxy!).ShapeId], origin + unit * lambda, normal, lambda);
+        return true;
+    }
+
+    // ---- the step, called by the engine ----
+
+    internal void Step(float dt)
+    {
+        FollowTransforms();
+        SortByDepth();
+        foreach (var rb in bodies) rb.BeforeStep(dt);
+        contacts.BeginStep();
+        world.Step(dt, false);
+        foreach (var rb in bodies) rb.AfterStep();
+        contacts.Collect(world);
+        contacts.Deliver();
+    }
+
+    /// <summary>Forgets the contacts of the scene that just unloaded (its objects have already left the world).</summary>
+    internal void Clear()
+    {
+        contacts.Clear();
+        homeless.Clear();
+    }
+
+    internal void Dispose() => world.Dispose();
+
+    // ---- membership, called from the components' OnEnable/OnDisable ----
+
+    internal void Add(Rigidbody rb)
+    {
+        rb.CreateBody(world);
+        bodies.Add(rb);
+        // colliders already enabled below it (a body added at run time takes over static colliders)
+        rb.GameObject.GetComponentsInChildren(scratch);
+        foreach (var c in scratch)
+        {
+            if (!c.enableCalled || c.GetComponentInParent<Rigidbody>() != rb) continue;
+            var previous = c.AttachedRigidbody;
+            Detach(c);
+            previous?.UpdateMass();
+            Attach(c, rb);
+        }
+        scratch.Clear();
+        rb.UpdateMass();
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var c in rb.Colliders)
+        {
+            Shapes.Remove(c.Shape!.ShapeId);
+            c.Shape = null;
+            c.Body = null;
+            c.AttachedRigidbody = null;
+            // still enabled: it becomes static (or joins another body) at the next step, unless it goes too
+            if (c.enableCalled) homeless.Add(c);
+        }
+        rb.Colliders.Clear();
+        rb.DropBody(world);
+        bodies.Remove(rb);
+    }
+
+    internal void Add(Collider c)
+    {
+        var rb = c.GetComponentInParent<Rigidbody>();
+        if (rb != null && rb.IsActiveAndEnabled)
+        {
+            // a body later on the same object picks it up in its own OnEnable
+            if (rb.Body != null) { Attach(c, rb); rb.UpdateMass(); }
+            return;
+        }
+        AttachStatic(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        homeless.Remove(c);
+        var rb = c.AttachedRigidbody;
+        Detach(c);
+        rb?.UpdateMass();
+    }
+
+    void Attach(Collider c, Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var shape = c.CreateShape(body.Position, body.Orientation);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        rb.Colliders.Add(c);
+        c.Body = body;
+        c.Shape = shape;
+        c.AttachedRigidbody = rb;
+        Shapes[shape.ShapeId] = c;
+    }
+
+    void AttachStatic(Collider c)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Position = c.Transform.Position;
+        body.Orientation = c.Transform.Rotation;
+        body.Friction = c.Friction ?? DefaultFriction;
+        body.Restitution = c.Restitution ?? 0f;
+        body.Tag = c;
+        var shape = c.CreateShape(body.Position, body.Orientation);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Body = body;
+        c.Shape = shape;
+        c.SyncedVersion = c.Transform.Version;
+        statics.Add(c);
+        Shapes[shape.ShapeId] = c;
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.Body == null) return;
+        Shapes.Remove(c.Shape!.ShapeId);
+        if (c.AttachedRigidbody is { } rb)
+        {
+            c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(c);
+        }
+        else
+        {
+            world.Remove(c.Body);
+            statics.Remove(c);
+        }
+        c.Body = null;
+        c.Shape = null;
+        c.AttachedRigidbody = null;
+    }
+
+    // Static colliders and bodies catch up with transforms moved since the last step.
+    void FollowTransforms()
+    {
+        if (homeless.Count > 0)
+        {
+            for (int i = 0; i < homeless.Count; i++)
+                if (homeless[i].enableCalled && homeless[i].Body == null) Add(homeless[i]);
+            homeless.Clear();
+        }
+        foreach (var c in statics)
+        {
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = t.Version;
+            var p = t.Position;
+            var q = t.Rotation;
+            if (Differ(p, c.Body!.Position)) c.Body.Position = p;
+            if (Differ(q, c.Body.Orientation)) c.Body.Orientation = q;
+        }
+        foreach (var rb in bodies) rb.FollowTransform();
+    }
+
+    // Parents before children, so a child written after its parent keeps its own pose.
+    void SortByDepth()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            int depth = 0;
+            for (var t = bodies[i].Transform.Parent; t != null; t = t.Parent) depth++;
+            bodies[i].Depth = depth;
+        }
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > rb.Depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = rb;
+        }
+    }
+
+    bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && Shapes.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger
+        && (rayMask & (1 << Slot(c.GameObject.Layer))) != 0;
+
+    // Layers outside the matrix count as Default.
+    static int Slot(int layer) => (uint)layer < LayerCount ? layer : Layers.Default;
+
+    // Poses that differ by more than rounding in a round trip through a parent's matrix.
+    internal static bool Differ(Vector3 a, JVector b) => Vector3.DistanceSquared(a, b) > 1e-8f;
+    internal static bool Differ(Quaternion a, JQuaternion b)
+    {
+        var d = a * Quaternion.Conjugate(b);
+        return d.X * d.X + d.Y * d.Y + d.Z * d.Z > 1e-10f;
+    }
+
+    // Values may be set before the component is added to an object.
+    internal static string Owner(Component c) => c.GameObject?.Name ?? "a new " + c.GetType().Name;
+
+    internal static float ValidFriction(float value, Component owner)
+    {
+        if (value >= 0f && float.IsFinite(value)) return value;
+        Log.Warning("[PhysicsWorld] friction " + value + " on " + Owner(owner) + " is not usable; using 0");
+        return 0f;
+    }
+
+    internal static float ValidRestitution(float value, Component owner)
+    {
+        if (value >= 0f && value <= 1f) return value;
+        float clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        Log.Warning("[PhysicsWorld] restitution " + value + " on " + Owner(owner) + " is outside 0..1; using " + clamped);
+        return clamped;
+    }
 }

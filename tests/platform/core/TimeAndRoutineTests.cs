@@ -99,3 +99,38 @@ public class TimeAndRoutineTests : IDisposable
         protected internal override void FixedUpdate() => onStep();
     }
 }
+
+public class HeadlessInputTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Held_key_goes_down_once_and_up_once()
+    {
+        var seen = new List<string>();
+        var probe = new GameObject("Probe");
+        probe.AddComponent(new KeyProbe(seen));
+        host.Scene.Add(probe);
+        host.HoldKey(Key.LeftShift, true);
+        host.Step(3);
+        host.HoldKey(Key.LeftShift, false);
+        host.Step(2);
+        host.PressKey(Key.Space);
+        host.Step(2);
+        Assert.Equal(new[] { "LeftShift down", "LeftShift up", "Space down", "Space up" }, seen);
+    }
+
+    sealed class KeyProbe(List<string> seen) : Component
+    {
+        protected internal override void Update()
+        {
+            foreach (var k in new[] { Key.LeftShift, Key.Space })
+            {
+                if (Input.GetKeyDown(k)) seen.Add(k + " down");
+                if (Input.GetKeyUp(k)) seen.Add(k + " up");
+            }
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Upright.Platform;
+
+namespace Upright.Desktop;
+
+/// <summary>The desktop host's command line. Options take their value as the next argument or after "=".</summary>
+public sealed record HostOptions
+{
+    public const string Usage =
+        """
+        usage: upright [options]
+          --data-dir DIR      where the game keeps its files
+          --size WxH          window size in pixels (default 540x960)
+          --frames N          run N frames, then exit
+          --screenshot FILE   save the last frame as a PNG file before exiting
+          --tap-at S          tap the window centre at these seconds of game time; repeatable, or comma-separated
+          --level N           start at level number N (0-based)
+          --help              show this list
+        """;
+
+    public const int MinSide = 100;
+    public const int MaxSide = 8192;
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int? Frames { get; init; }
+
+    /// <summary>Full path of the PNG to write, resolved against the working directory.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Seconds of game time to tap at, in rising order.</summary>
+    public IReadOnlyList<float> Taps { get; init; } = [];
+    public LaunchOptions Launch { get; init; } = new();
+    public bool Help { get; init; }
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var taps = new List<float>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) throw new OptionException("unexpected argument '" + arg + "'");
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "--help")
+            {
+                if (inline != null) throw new OptionException("--help takes no value");
+                options = options with { Help = true };
+                continue;
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new OptionException(name + " needs a value");
+                return args[++i];
+            }
+            options = name switch
+            {
+                "--data-dir" => options with { DataDir = NotEmpty(name, Value()) },
+                "--size" => WithSize(options, Value()),
+                "--frames" => options with { Frames = Integer(name, Value(), min: 1) },
+                "--screenshot" => options with { Screenshot = PngPath(Value()) },
+                "--tap-at" => AddTaps(options, taps, Value()),
+                "--level" => options with { Launch = options.Launch with { Level = Integer(name, Value(), min: 0) } },
+                _ => throw new OptionException("unknown option '" + name + "'"),
+            };
+        }
+        taps.Sort();
+        return options with { Taps = taps };
+    }
+
+    static string NotEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionException(name + " needs a value") : value;
+
+    static int Integer(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new OptionException($"{name} expects a whole number of at least {min}, not '{value}'");
+        return n;
+    }
+
+    static HostOptions WithSize(HostOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+            throw new OptionException($"--size expects WIDTHxHEIGHT, each {MinSide} to {MaxSide} pixels, not '{value}'");
+        return options with { Width = w, Height = h };
+    }
+
+    static string PngPath(string value)
+    {
+        NotEmpty("--screenshot", value);
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionException("--screenshot writes a PNG file; give a name ending in .png, not '" + value + "'");
+        try { return Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionException("--screenshot: '" + value + "' is not a usable file path");
+        }
+    }
+
+    static HostOptions AddTaps(HostOptions options, List<float> taps, string value)
+    {
+        foreach (var part in value.Split(','))
+        {
+            if (!float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
+                throw new OptionException("--tap-at expects seconds of 0 or more, such as 1,2.5; not '" + part + "'");
+            taps.Add(s);
+        }
+        return options;
+    }
+}

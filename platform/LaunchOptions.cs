@@ -1,0 +1,8 @@
+namespace Upright.Platform;
+
+/// <summary>What the host was asked for at launch that the game itself acts on.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The level to build instead of the player's own, when given.</summary>
+    public int? Level { get; init; }
+}

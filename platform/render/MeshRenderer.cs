@@ -1,0 +1,38 @@
+namespace Upright.Platform;
+
+/// <summary>Draws a mesh with a material at its object's place, while the object is active and the renderer enabled.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material material = new();
+    bool ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>False hides the mesh while the renderer stays enabled.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>The material as assigned, possibly shared with other renderers. Assigning drops the renderer's own copy.</summary>
+    public Material SharedMaterial
+    {
+        get => material;
+        set
+        {
+            material = value ?? throw new ArgumentNullException(nameof(value));
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: the first read copies the shared one, so changes stay on this renderer.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                material = new Material(material);
+                ownsMaterial = true;
+            }
+            return material;
+        }
+    }
+}

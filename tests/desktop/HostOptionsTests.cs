@@ -1,0 +1,54 @@
+using Upright.Desktop;
+using Xunit;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void No_options_give_the_portrait_window_and_nothing_scripted()
+    {
+        var o = HostOptions.Parse([]);
+        Assert.Equal((540, 960, null, null, null, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Help));
+        Assert.Empty(o.Taps);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = HostOptions.Parse(["--data-dir", "/tmp/u", "--size=300X400", "--frames", "120", "--screenshot", "shots/last.png",
+            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--help"]);
+
+        Assert.Equal("/tmp/u", o.DataDir);
+        Assert.Equal((300, 400), (o.Width, o.Height));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "shots", "last.png"), o.Screenshot);
+        Assert.Equal([0f, 1f, 2.5f], o.Taps);
+        Assert.Equal(0, o.Launch.Level);
+        Assert.True(o.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'extra'", "extra")]
+    [InlineData("--size needs a value", "--size")]
+    [InlineData("--size expects", "--size", "540")]
+    [InlineData("--size expects", "--size", "50x50")]
+    [InlineData("--size expects", "--size", "540x-960")]
+    [InlineData("--size expects", "--size", "99999x960")]
+    [InlineData("--frames expects", "--frames", "0")]
+    [InlineData("--frames expects", "--frames", "ten")]
+    [InlineData("--frames expects", "--frames", "1e3")]
+    [InlineData("--tap-at expects", "--tap-at", "1,,2")]
+    [InlineData("--tap-at expects", "--tap-at", "-1")]
+    [InlineData("--tap-at expects", "--tap-at", "NaN")]
+    [InlineData("--tap-at expects", "--tap-at", "Infinity")]
+    [InlineData("--level expects", "--level", "-1")]
+    [InlineData("--level expects", "--level", "two")]
+    [InlineData("PNG", "--screenshot", "out.jpg")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--help takes no value", "--help=yes")]
+    public void Bad_options_are_refused_with_a_message_naming_them(string expected, params string[] args)
+    {
+        var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+}
