@@ -39,9 +39,18 @@ sealed class WindowHost(HostOptions options, string dataDir)
         var ui = new UiRenderer();
         try
         {
-            // The game's GameScenes.Register(engine.Scenes, options.Launch) takes this call's place once the game has its scene.
+            GameScenes.Register(engine.Scenes, options.Launch);
             DemoScene.Register(engine.Scenes, options.Launch);
-            engine.Scenes.LoadNow(0);
+            if (options.Scene is { } name)
+            {
+                if (!engine.Scenes.Has(name))
+                {
+                    Log.Error("There is no scene named " + name);
+                    return 2;
+                }
+                engine.Scenes.LoadNow(name);
+            }
+            else engine.Scenes.LoadNow(0);
             code = Loop(engine, scene, ui);
         }
         finally
