@@ -33,6 +33,7 @@ public sealed class GameManager : Component
     public AudioSource? buy_clip;
     public AudioSource? button_clip;
     bool lightShadersPrepared;
+    bool configured;
 
     public static GameManager Instance { get; private set; } = null!;
 
@@ -68,13 +69,20 @@ public sealed class GameManager : Component
     {
         Instance = this;
         gameData = GameData.Instance;
-        gamePlay.StateChangeAsObservable().Subscribe(OnGamePlayChange);
+        configured = HasRequiredParts();
+        if (configured) gamePlay.StateChangeAsObservable().Subscribe(OnGamePlayChange);
+        else Log.Error("[GameManager] The play controller, the bottle and the level builder must all be set; the game flow stays off");
         ReviveUsed = false;
         FirstBoot = GameData.Instance.GamesPlayed == 0;
     }
 
+    bool HasRequiredParts() => gamePlay != null && bottle != null && world != null;
+
     // Every screen manager has subscribed by now, so the first change is seen by all.
-    protected override void Start() => fsm.ChangeState(State.MainMenu);
+    protected override void Start()
+    {
+        if (configured) fsm.ChangeState(State.MainMenu);
+    }
 
     public Observable<StateChange> StateChangeAsObservable() => changes;
 

@@ -15,10 +15,10 @@ public static class GameScene
     public static readonly Vector3 StandardCameraLook = new(0f, -0.24f, -1f);
     public static readonly Vector3 StandardCameraOffset = new(-1.4f, 0f, 0f);
 
-    /// <summary>The VIP camera: close and low beside the bottle, looking slightly up and ahead along the row of rooms.</summary>
-    public static readonly Vector3 VipCameraPosition = new(0f, 1.9f, 6.2f);
-    public static readonly Vector3 VipCameraLook = new(0.22f, -0.08f, -1f);
-    public static readonly Vector3 VipCameraOffset = new(-1.1f, 0f, 0f);
+    /// <summary>The VIP camera: close and at the bottle's height, turned a little ahead along the row of rooms; the bottle looms large.</summary>
+    public static readonly Vector3 VipCameraPosition = new(0f, 2.3f, 7.8f);
+    public static readonly Vector3 VipCameraLook = new(0.08f, -0.1f, -1f);
+    public static readonly Vector3 VipCameraOffset = new(-0.8f, 0f, 0f);
 
     static readonly Color Background = new(0.96f, 0.9f, 0.84f);
 
