@@ -40,7 +40,6 @@ sealed class WindowHost(HostOptions options, string dataDir)
         try
         {
             GameScenes.Register(engine.Scenes, options.Launch);
-            DemoScene.Register(engine.Scenes, options.Launch);
             if (options.Scene is { } name)
             {
                 if (!engine.Scenes.Has(name))

@@ -8,5 +8,6 @@ public static class BenchScenes
     public static readonly (string name, Action<HeadlessHost> build)[] All =
     [
         ("physics (48 bodies, 4 movers, a trigger, bouncing contacts)", PhysicsBenchScene.Build),
+        ("test floor (the bottle kicked every second, started over after each end)", TestFloorBenchScene.Build),
     ];
 }

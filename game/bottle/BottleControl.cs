@@ -2,8 +2,11 @@ using System.Numerics;
 using R3;
 using Upright.Platform;
 
-// Stand-in with the surface other systems use; replaced by the bottle.
-#pragma warning disable CS0067
+/// <summary>
+/// The player's bottle. A kick launches it and starts a scripted forward flip that ends exactly upright after
+/// <see cref="jumpHalfTime"/>; the bottle brings its own gravity. A contact with a surface facing upwards is a
+/// landing, "Deadfloor" or a fall below the level is a crash. Every frame it publishes how far it got.
+/// </summary>
 public sealed class BottleControl : Component
 {
     public enum State { Grounded = 0, InAir = 1, Died = 2, Undefined = 3 }
@@ -12,21 +15,278 @@ public sealed class BottleControl : Component
 
     public delegate void BottleCrashedDelegate();
 
+    const float DegToRad = 0.0174533f;
+    const float RadToDeg = 57.29578f;
+    const float GroundGravity = 9.8f;
+    const float FallLimitY = -1.0f;
+    const float SlowMotionScale = 0.01f;
+
+    public Prefab[] jelly = [];
+    public Animator? anim;
+    public Rigidbody body = null!;
+    public Transform modelRoot = null!;
+    public GameObject? steam;
+    public float firstKickPower = 1f;
+    public Vector3 firstKickVector = new(2.615f, 11.138f, 0f);
+    public float secondKickPower = 1f;
+    public Vector3 secondKickVector = new(2.615f, 11.138f, 0f);
+    public float torqPower = -720f;
+    public int flips = 2;
+    public BoxCollider box = null!;
+    public float overshootTimeKoeff = 1.6f;
+    public float gravity = 25.082f;
+    internal bool isInAir;
+    internal int jumps;
+    public float speedKoeff = 1f;
+    public BottlesSettings? bottlesSettings;
+    internal float jumpTimer;
+    internal float jumpHalfTime;
+    internal float startAngle;
+    internal float finishAngle;
+    internal float startX;
+    internal int lastCollideFrame;
+    internal BottleStatus currentStatus;
+
+    readonly StateMachine<State> fsm;
     readonly Subject<BottleStatus> status = new();
+    bool activated;
 
     public static BottleControl Instance { get; private set; } = null!;
     public event BottleCrashedDelegate? OnBottleCrashed;
-    public bool IsInAir => false;
+
+    public bool IsInAir => isInAir;
+
+    /// <summary>Flights that ended in a landing since the last spawn or revive; the revive offer needs a few.</summary>
     public int TotalLanded { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    public State CurrentState => fsm.State;
+
+    public BottleControl()
+    {
+        fsm = new StateMachine<State>(this);
+        fsm.ChangeState(State.Undefined);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        GameData.Instance.OnCurrentBottleChanged += UpdateModel;
+    }
+
+    protected override void OnEnable()
+    {
+        if (activated) return;
+        activated = true;
+        UpdateModel();
+    }
+
+    protected override void OnDestroy() => GameData.Instance.OnCurrentBottleChanged -= UpdateModel;
 
     public Observable<BottleStatus> BottleStatusAsObservable() => status;
-    public void Kick() { }
-    public void ResetJumps() { }
-    public void SpawnAtPosition(Vector3 worldPos) => Transform.Position = worldPos;
-    public void ReviveAtPosition(Vector3 worldPos) => Transform.Position = worldPos;
-    public void UpdateModel() { }
-    public void ShowSteam() { }
-    public void HideSteam() { }
+
+    // ---- kick and flip ----
+
+    public void Kick()
+    {
+        if (fsm.State == State.Died || jumps >= flips) return;
+
+        anim?.Play("jell");
+        body.ResetInertiaTensor();
+        var velocity = LaunchVelocity(jumps + 1);
+        body.Velocity = velocity;
+        body.MaxAngularVelocity = MathF.Abs(torqPower) * DegToRad;
+        jumpHalfTime = MathF.Abs(velocity.Y / gravity) * overshootTimeKoeff;
+        jumpTimer = 0f;
+
+        float tilt = CurrentTilt(body.Rotation);
+        startAngle = tilt;
+        finishAngle = FinishAngle(tilt, isInAir);
+
+        isInAir = true;
+        jumps++;
+        currentStatus.isLanded = false;
+        AudioManager.Play("bottle_jump");
+    }
+
+    public void ResetJumps() => jumps = 0;
+
+    /// <summary>The first kick has its own velocity; every other jump number uses the second kick's.</summary>
+    public Vector3 LaunchVelocity(int jumpNumber) =>
+        jumpNumber == 1 ? firstKickVector * firstKickPower : secondKickVector * secondKickPower;
+
+    /// <summary>Tilt in [0, 360): 0 is upright, growing as the top leans towards +x (the way the bottle travels).</summary>
+    public static float CurrentTilt(Quaternion rotation)
+    {
+        float tilt = -Transform.ToEuler(rotation).Z % 360f;
+        while (tilt < 0f) tilt += 360f;
+        return tilt;
+    }
+
+    /// <summary>How far the flip turns so it ends upright; a second kick, or a small back tilt, adds a full turn.</summary>
+    public static float FinishAngle(float tilt, bool alreadyInAir)
+    {
+        float angle = 360f - tilt;
+        if (angle < 90f || alreadyInAir) angle += 360f;
+        return angle;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (fsm.State == State.Undefined) return;
+
+        if (isInAir)
+        {
+            body.AddForce(new Vector3(0f, -gravity, 0f), ForceMode.Acceleration);
+            var velocity = body.Velocity;
+            float cap = LaunchVelocity(jumps).Y;
+            if (velocity.Y > cap)
+            {
+                // props that throw the bottle up must not send it out of the room
+                Log.Warning("Catched vy as " + velocity.Y);
+                velocity.Y = cap;
+            }
+            body.Velocity = velocity;
+        }
+        else
+        {
+            body.AddForce(new Vector3(0f, -GroundGravity, 0f), ForceMode.Acceleration);
+        }
+
+        FlipStep();
+    }
+
+    void FlipStep()
+    {
+        if (!isInAir) return;
+        if (speedKoeff <= 1f) speedKoeff = 1f;
+        // a flip of no length (a kick without upward speed) is simply done
+        float p = jumpHalfTime > 0f ? MathF.Pow(jumpTimer / jumpHalfTime, 1f / speedKoeff) : 1f;
+        float angle = finishAngle * Math.Clamp(p, 0f, 1f);
+        jumpTimer = MathF.Min(jumpTimer + Time.FixedDeltaTime, jumpHalfTime);
+        body.MoveRotation(Transform.FromEuler(new Vector3(0f, 0f, -(startAngle + angle))));
+    }
+
+    // ---- contacts ----
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.ContactCount == 0) return;
+        HandleContact(collision.GameObject.Tag, collision.GetContact(0).Normal);
+    }
+
+    /// <summary>One contact begins: a deadly tag kills, an upward-facing surface is a landing (once per frame).</summary>
+    internal void HandleContact(string otherTag, Vector3 normal)
+    {
+        if (otherTag == "Deadfloor")
+        {
+            HapticFeedback.DoHaptic(HapticFeedback.HapticForce.Heavy);
+            fsm.ChangeState(State.Died);
+            Log.Info("Dead");
+        }
+
+        if (IsLandingNormal(normal) && lastCollideFrame != Time.FrameCount)
+        {
+            HapticFeedback.DoHaptic(HapticFeedback.HapticForce.Medium);
+            var velocity = body.Velocity;
+            body.ResetInertiaTensor();
+            body.InertiaTensorRotation = Quaternion.Identity;
+            body.Velocity = new Vector3(0f, velocity.Y, velocity.Z);
+            body.AngularVelocity = Vector3.Zero;
+            if (isInAir && fsm.State != State.Died) TotalLanded++;
+            jumps = 0;
+            isInAir = false;
+            currentStatus.isLanded = true;
+            if (fsm.State == State.Died)
+                body.AngularVelocity = new Vector3(RandomRange(-9f, -4f), RandomRange(4f, 9f), RandomRange(-9f, -4f));
+            lastCollideFrame = Time.FrameCount;
+        }
+
+        Log.Info(otherTag + " deadtag");
+    }
+
+    /// <summary>A landing surface faces upwards: its normal lies strictly between 15 and 165 degrees in the x-y plane.</summary>
+    public static bool IsLandingNormal(Vector3 normal) => IsLandingAngle(ContactAngle(normal));
+
+    /// <summary>Direction of a contact normal in the x-y plane, degrees; depth (z) plays no part.</summary>
+    public static float ContactAngle(Vector3 normal) => MathF.Atan2(normal.Y, normal.X) * RadToDeg;
+
+    public static bool IsLandingAngle(float degrees) => degrees > 15f && degrees < 165f;
+
+    // ---- death, spawn, revive ----
+
+    void Died_Enter()
+    {
+        Log.Info("Bottle died");
+        OnBottleCrashed?.Invoke();
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = new Vector3(RandomRange(-150f, 150f), RandomRange(-150f, 150f), RandomRange(-150f, 150f));
+    }
+
+    public void SpawnAtPosition(Vector3 worldPos)
+    {
+        startX = worldPos.X;
+        ReviveAtPosition(worldPos);
+    }
+
+    public void ReviveAtPosition(Vector3 worldPos)
+    {
+        Transform.SetParent(null, true);
+        var target = worldPos + new Vector3(0f, box.Size.Y * 0.5f, 0f);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.ResetInertiaTensor();
+        body.Position = target;
+        body.Rotation = Quaternion.Identity;
+        Transform.Position = target;
+        jumps = 0;
+        TotalLanded = 0;
+        isInAir = false;
+        fsm.ChangeState(State.Grounded);
+        currentStatus.travelledDistance = 0f;
+        PublishStatus();
+    }
+
+    // ---- every frame ----
+
+    protected override void Update()
+    {
+        if (fsm.State == State.Undefined) return;
+        PublishStatus();
+
+        if (Input.GetKey(Key.LeftShift)) Time.TimeScale = SlowMotionScale;
+        else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
+
+        if (fsm.State == State.Died) return;
+        if (Input.GetKeyDown(Key.Space)) Kick();
+        if (Transform.Position.Y < FallLimitY) fsm.ChangeState(State.Died);
+    }
+
+    void PublishStatus()
+    {
+        float distance = Transform.Position.X - startX;
+        if (distance > currentStatus.travelledDistance) currentStatus.travelledDistance = distance;
+        currentStatus.isLanded = !isInAir;
+        status.OnNext(currentStatus);
+    }
+
+    // ---- looks ----
+
+    public void UpdateModel()
+    {
+        if (bottlesSettings?.GetBottleData(GameData.Instance.CurrentBottle) == null) return;
+
+        for (int i = modelRoot.ChildCount - 1; i >= 0; i--) GameObject.Destroy(modelRoot.GetChild(i).GameObject);
+        int character = Prefs.GetInt("SelectedCharacter", 0);
+        if (character is >= 0 and <= 3) jelly[character].Instantiate(modelRoot);
+    }
+
+    public void ShowSteam() => steam?.SetActive(true);
+
+    public void HideSteam() => steam?.SetActive(false);
+
+    public void SetSpeedKoeff(float v) => speedKoeff = v;
+
+    public void SetOvershootKoeff(float v) => overshootTimeKoeff = v;
+
+    static float RandomRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
 }

@@ -38,14 +38,14 @@ public static class GameScene
         services.AddComponent<AttributionTracker>();
         services.AddComponent<AdsController>();
 
-        var bottle = new GameObject("Bottle") { Tag = "Player" };
-        var bottleControl = bottle.AddComponent<BottleControl>();
+        var bottle = BottleTemplate.Build(JellyCharacters.Templates(), BottleCatalog.Settings);
+        var bottleControl = bottle.GetComponent<BottleControl>()!;
 
         var world = new GameObject("World");
         var worldControl = world.AddComponent<WorldControl>();
 
         var play = new GameObject("GamePlay");
-        var gamePlay = play.AddComponent<GamePlayControl>();
+        var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
 
         var manager = new GameObject("GameManager");
         var gameManager = manager.AddComponent(new GameManager

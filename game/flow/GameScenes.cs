@@ -12,5 +12,6 @@ public static class GameScenes
             Log.Info("[GameScenes] Starting at level " + level + " (launch option)");
         }
         GameScene.Register(scenes);
+        TestFloorScene.Register(scenes);
     }
 }
