@@ -43,6 +43,7 @@ public static class GameScene
 
         var world = new GameObject("World");
         var worldControl = world.AddComponent<WorldControl>();
+        WorldContent.Configure(worldControl);
 
         var play = new GameObject("GamePlay");
         var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
@@ -53,6 +54,7 @@ public static class GameScene
             gamePlay = gamePlay,
             bottle = bottleControl,
             world = worldControl,
+            levelColors = WorldContent.LevelColors,
             loudspeakerSounds = GameSounds.Loudspeakers,
             button_clip = manager.AddComponent(new AudioSource { Group = "button" }),
             buy_clip = manager.AddComponent(new AudioSource { Group = "buy" }),

@@ -12,6 +12,7 @@ public static class GameScenes
             Log.Info("[GameScenes] Starting at level " + level + " (launch option)");
         }
         GameScene.Register(scenes);
+        LevelScene.Register(scenes, options);
         TestFloorScene.Register(scenes);
     }
 }
