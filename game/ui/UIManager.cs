@@ -138,7 +138,7 @@ public sealed class UIManager : Component
 
     public void GamePlayHUDHide() => gamePlayHUD?.Hide();
 
-    internal void OnGameControlStateChange(GameManager.StateChange change)
+    void OnGameControlStateChange(GameManager.StateChange change)
     {
         Log.Info("[UIM] GameControl listen change: " + change.newState + " old:" + change.oldState);
         switch (change.oldState)

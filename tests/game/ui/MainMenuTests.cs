@@ -49,7 +49,7 @@ public class MainMenuTests : IDisposable
             }
         });
 
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
 
         Assert.Equal(badge, menu.enoughMoneyIconRoot.ActiveSelf);
         Assert.Equal(gems.ToString(), menu.diamondsValueText.Value);
@@ -59,7 +59,7 @@ public class MainMenuTests : IDisposable
     public void The_gem_counter_and_badge_follow_the_gems_while_the_menu_is_open()
     {
         var f = Start(record: data => data.Gems = 950);
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         Assert.False(menu.enoughMoneyIconRoot.ActiveSelf);
 
         f.Record.AddGems(75);
@@ -77,7 +77,7 @@ public class MainMenuTests : IDisposable
     public void A_second_settings_tap_while_the_panel_moves_is_ignored(bool startOpen)
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         f.Host.Step(30);
         var panel = menu.settingsPanel;
         var settingsButton = f.Host.Scene.Find("SettingsButton")!.GetComponent<RectTransform>()!;
@@ -103,7 +103,7 @@ public class MainMenuTests : IDisposable
     public void A_settings_tap_on_the_open_panel_closes_it_and_switches_it_off()
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         var panel = menu.settingsPanel;
         menu.OnSettingsBtnClick();
         f.Host.RunSeconds(0.4f);
@@ -127,7 +127,7 @@ public class MainMenuTests : IDisposable
     public void Showing_the_menu_collapses_the_settings_panel_at_once(float afterOpening)
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         var panel = menu.settingsPanel;
         menu.OnSettingsBtnClick();
         f.Host.RunSeconds(afterOpening);
@@ -150,7 +150,7 @@ public class MainMenuTests : IDisposable
     public void The_panel_shows_the_sound_button_only()
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         f.Host.Step();
 
         Assert.False(menu.settingsPanel.vibroButtonTransform.GameObject.ActiveSelf);
@@ -164,7 +164,7 @@ public class MainMenuTests : IDisposable
         try
         {
             var f = Start(dataDir: dir);
-            var menu = f.ShowMenu();
+            var menu = f.Menu;
             menu.OnSettingsBtnClick();
             f.Host.RunSeconds(0.4f);
             Assert.False(AudioManager.IsMuted);
@@ -181,9 +181,8 @@ public class MainMenuTests : IDisposable
             // a new run of the game: the record comes back from the store, the controller applies it at start
             var again = Start(dataDir: dir, record: _ => { });
             Assert.False(again.Record.SoundIsOn);
-            again.Host.Step();
             Assert.True(AudioManager.IsMuted);
-            var menuAgain = again.ShowMenu();
+            var menuAgain = again.Menu;
             Assert.True(AudioManager.Paused);
             Assert.Equal(Icons.SoundOff, menuAgain.soundIcon.Sprite);
 
@@ -203,7 +202,7 @@ public class MainMenuTests : IDisposable
     public void The_vibration_toggle_flips_the_stored_setting_and_its_icon()
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         Assert.Equal(Icons.VibrationOn, menu.vibroIcon.Sprite);
 
         menu.OnVibroBtnClick();
@@ -213,20 +212,23 @@ public class MainMenuTests : IDisposable
         Assert.Contains("\"vibroIsOn\":false", Prefs.GetString(GameData.blockName));
     }
 
-    [Fact]
-    public void Each_vip_tap_flips_the_stored_switch_and_exactly_one_look_shows()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_vip_tap_flips_the_stored_switch_and_the_look_follows_the_mode_in_force(bool designerSwitch)
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        GameSettings.Instance.vipModeEnabled = designerSwitch;
+        var menu = f.Menu;
 
         f.Tap(Rect(menu.vipModeDisabledBtn.GetComponent<Button>()!));
 
         Assert.True(f.Record.VipModeEnabled);
         Assert.Contains("\"VipModeEnabled\":true", Prefs.GetString(GameData.blockName));
-        bool on = GameManager.Instance.VipModeEnabled;
-        Assert.Equal(on, menu.vipModeEnabledBtn.ActiveSelf);
-        Assert.Equal(!on, menu.vipModeDisabledBtn.ActiveSelf);
-        menu.OnVipModeBtnClick();
+        Assert.Equal(designerSwitch, menu.vipModeEnabledBtn.ActiveSelf);
+        Assert.Equal(!designerSwitch, menu.vipModeDisabledBtn.ActiveSelf);
+        // with the switch off the off look stays, and the next tap lands on it again
+        f.Tap(Rect((designerSwitch ? menu.vipModeEnabledBtn : menu.vipModeDisabledBtn).GetComponent<Button>()!));
         Assert.False(f.Record.VipModeEnabled);
         Assert.False(menu.vipModeEnabledBtn.ActiveSelf);
         Assert.True(menu.vipModeDisabledBtn.ActiveSelf);
@@ -236,7 +238,7 @@ public class MainMenuTests : IDisposable
     public void The_exit_question_opens_from_its_button_and_answers_no_or_yes()
     {
         var f = Start();
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         f.Host.Step(30);
 
         f.Tap(Rect(f.Host.Scene.Find("ExitButton")!.GetComponent<Button>()!));
@@ -270,9 +272,9 @@ public class MainMenuTests : IDisposable
         Assert.Equal((float)height / width, f.Manager.CurrentAspectRatio);
         Assert.True(f.Logged(width + " x " + height));
         Assert.True(f.Logged(width + "   " + height));
-        var menu = f.ShowMenu();
+        var menu = f.Menu;
         Assert.Equal(narrow ? MainMenuUI.NarrowTopBarY : MainMenuTemplate.TopBarY, menu.topPanelRectTr.AnchoredPosition.Y);
-        f.Manager.GamePlayHUDShow();
+        f.Game.StartGame();
         Assert.Equal(narrow ? GamePlayUI.NarrowProgressY : HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
     }
 
@@ -282,9 +284,9 @@ public class MainMenuTests : IDisposable
         var f = Start(1080, 1920);
 
         Screen.SetSize(1080, 2340);
-        var menu = f.ShowMenu();
+        f.Game.StartGame();
 
         Assert.False(f.Manager.IsNarrowScreen);
-        Assert.Equal(MainMenuTemplate.TopBarY, menu.topPanelRectTr.AnchoredPosition.Y);
+        Assert.Equal(HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
     }
 }

@@ -1,6 +1,5 @@
 using Upright.Platform;
 using Xunit;
-using static GameManager.State;
 
 public class ScreenReactionTests : IDisposable
 {
@@ -8,52 +7,58 @@ public class ScreenReactionTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>
-    /// Each row: the changes that lead up to it, the change itself, then what is on screen:
-    /// the top screen (none, menu or result), whether the menu, the result and the HUD are shown.
-    /// </summary>
-    public static TheoryData<string, GameManager.State, GameManager.State, string, bool, bool, bool> Reactions => new()
+    void Play(string road)
     {
-        { "", MainMenu, MainMenu, "menu", true, false, false },
-        { "MainMenu>MainMenu", MainMenu, GamePlay, "none", false, false, true },
-        { "MainMenu>MainMenu MainMenu>GamePlay", GamePlay, GameFinish, "result", false, true, true },
-        { "MainMenu>MainMenu MainMenu>GamePlay GamePlay>GameFinish", GameFinish, MainMenu, "menu", true, false, false },
+        foreach (var step in road.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "lose": f.Lose(); break;
+                case "win": f.Win(); break;
+                case "start": f.Game.StartGame(); break;
+                case "next": f.Game.LevelNext(); break;
+                case "restart": f.Game.LevelRestart(); break;
+                case "revive": f.Game.ReviveNow(); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+    }
+
+    /// <summary>Each row: the road played from the first menu, the last change it made, then what is on screen.</summary>
+    public static TheoryData<string, string, string, bool, bool, bool> Reactions => new()
+    {
+        { "", "MainMenu old:MainMenu", "menu", true, false, false },
+        { "start", "GamePlay old:MainMenu", "none", false, false, true },
+        { "lose", "GameFinish old:GamePlay", "result", false, true, true },
+        { "win", "GameFinish old:GamePlay", "result", false, true, true },
+        { "win next", "MainMenu old:GameFinish", "menu", true, false, false },
+        { "lose restart", "MainMenu old:GameFinish", "menu", true, false, false },
         // a revive goes from the finish straight back to play
-        { "MainMenu>MainMenu MainMenu>GamePlay GamePlay>GameFinish", GameFinish, GamePlay, "none", false, false, true },
+        { "lose revive", "GamePlay old:GameFinish", "none", false, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Reactions))]
-    public void The_screens_follow_the_game_state(string before, GameManager.State oldState, GameManager.State newState,
-        string top, bool menuShown, bool resultShown, bool hudShown)
+    public void The_screens_follow_the_game_state(string road, string change, string top, bool menuShown, bool resultShown, bool hudShown)
     {
-        foreach (var step in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var states = step.Split('>');
-            f.Publish(Enum.Parse<GameManager.State>(states[0]), Enum.Parse<GameManager.State>(states[1]));
-        }
+        Play(road);
 
-        f.Publish(oldState, newState);
-
-        var menu = f.Host.Scene.FindComponent<MainMenuUI>();
-        var result = f.Host.Scene.FindComponent<GameOverUI>();
-        var expectedTop = top switch { "menu" => (WindowUI?)menu, "result" => result, _ => null };
+        var expectedTop = top switch { "menu" => (WindowUI?)f.Menu, "result" => f.Result, _ => null };
         Assert.Same(expectedTop, f.Manager.TopScreen);
-        Assert.Equal(menuShown, ScreensFixture.Visible(menu));
-        Assert.Equal(resultShown, ScreensFixture.Visible(result));
+        Assert.Equal(menuShown, ScreensFixture.Visible(f.Menu));
+        Assert.Equal(resultShown, ScreensFixture.Visible(f.Result));
         Assert.Equal(hudShown, ScreensFixture.Visible(f.Manager.GamePlayHUD));
-        Assert.True(f.Logged("[UIM] GameControl listen change: " + newState + " old:" + oldState));
+        Assert.Equal("[UIM] GameControl listen change: " + change, f.Lines.Last(l => l.Line.StartsWith("[UIM]")).Line);
     }
 
     [Fact]
     public void A_revive_hides_and_shows_again_the_same_hud()
     {
-        f.Publish(MainMenu, GamePlay);
+        f.Lose();
         var hud = f.Manager.GamePlayHUD!;
-        f.Publish(GamePlay, GameFinish);
         var hides = ScreensFixture.CountHides(hud);
 
-        f.Publish(GameFinish, GamePlay);
+        f.Game.ReviveNow();
 
         Assert.Equal(1, hides());
         Assert.Same(hud, f.Manager.GamePlayHUD);
@@ -62,14 +67,12 @@ public class ScreenReactionTests : IDisposable
     }
 
     [Fact]
-    public void A_loss_opens_the_result_in_the_same_frame_and_credits_nothing()
+    public void A_loss_opens_the_result_in_the_frame_of_the_crash_and_credits_nothing()
     {
-        f.Publish(MainMenu, GamePlay);
         int gems = f.Record.Gems;
 
-        f.Publish(GamePlay, GameFinish);
+        var result = f.Lose();
 
-        var result = Assert.IsType<GameOverUI>(f.Manager.TopScreen);
         Assert.True(ScreensFixture.Visible(result));
         Assert.False(result.WinStatus);
         f.Host.RunSeconds(1f);
@@ -83,13 +86,12 @@ public class ScreenReactionTests : IDisposable
     [InlineData(0.5f)]
     public void A_win_credits_the_reward_after_half_a_second_of_game_time_then_opens_the_result(float timeScale)
     {
-        f.Publish(MainMenu, GamePlay);
-        GamePlayControl.Instance.FinishLevel();
+        f.Game.StartGame();
         int before = f.Record.Gems;
         int raisedAt = -1, openedAt = -1;
         Time.TimeScale = timeScale;
 
-        f.Publish(GamePlay, GameFinish);
+        f.Play.FinishLevel();
         Assert.Null(f.Manager.TopScreen);
         for (int frame = 1; frame <= 90 && openedAt < 0; frame++)
         {
@@ -111,13 +113,28 @@ public class ScreenReactionTests : IDisposable
         Assert.True(f.Logged("gamePlay.IsWonTrue"));
     }
 
+    [Theory]
+    [InlineData(0, 75)]
+    [InlineData(4, 150)]
+    [InlineData(29, 225)]
+    public void A_win_credits_the_reward_of_the_level_reached_by_the_win(int level, int reward)
+    {
+        f.Dispose();
+        using var run = new ScreensFixture(record: data => data.CurrentLevel = level);
+        int before = run.Record.Gems;
+
+        var result = run.Win();
+
+        Assert.Equal(before + reward, run.Record.Gems);
+        Assert.Equal("+" + reward, result.gemsLabel.Value);
+    }
+
     [Fact]
     public void A_frozen_game_holds_the_win_credit_until_it_runs_again()
     {
-        f.Publish(MainMenu, GamePlay);
-        GamePlayControl.Instance.FinishLevel();
+        f.Game.StartGame();
         int before = f.Record.Gems;
-        f.Publish(GamePlay, GameFinish);
+        f.Play.FinishLevel();
 
         Time.TimeScale = 0f;
         f.Host.RunSeconds(2f);

@@ -5,6 +5,9 @@ public class ScreenStackTests : IDisposable
 {
     readonly ScreensFixture f = new();
 
+    // the game opened its menu at start; these cases begin from an empty stack
+    public ScreenStackTests() => UIManager.HideAllScreens();
+
     public void Dispose() => f.Dispose();
 
     [Fact]

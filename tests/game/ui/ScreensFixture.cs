@@ -1,26 +1,15 @@
 using System.Numerics;
-using Microsoft.Extensions.DependencyInjection;
 using Upright.Platform;
 
 /// <summary>
-/// A headless game scene with the real interface root and its screen templates, over the game manager and the play
-/// controller; its own store, its log heard. <see cref="Publish"/> hands the screen manager a state change as the game
-/// manager's stream does.
+/// The game scene running headless with its own store and a fresh or given player record, its log heard. After the
+/// first frame the game manager's first change has opened the main menu.
 /// </summary>
 sealed class ScreensFixture : IDisposable
 {
-    public const string SceneName = "ScreensTest";
-
     public readonly HeadlessHost Host;
     public readonly List<(LogLevel Level, string Line)> Lines = new();
-    public readonly LevelProgressControl Progress = new();
-
-    sealed class ProgressInstaller : Installer
-    {
-        public LevelProgressControl Progress = null!;
-
-        public override void InstallBindings(IServiceCollection services) => services.AddSingleton(Progress);
-    }
+    bool disposed;
 
     public ScreensFixture(int width = 1080, int height = 1920, string? dataDir = null, Action<GameData>? record = null)
     {
@@ -29,22 +18,10 @@ sealed class ScreensFixture : IDisposable
         Log.Listener += (level, line) => Lines.Add((level, line));
         var data = GameData.Reload();
         record?.Invoke(data);
-        Host.Engine.Scenes.Register(SceneName, Build);
-        Host.Load(SceneName);
+        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions());
+        Host.Load(GameScene.Name);
+        Host.Step();
     }
-
-    IEnumerable<GameObject> Build()
-    {
-        var systems = new GameObject("Systems");
-        systems.AddComponent(new ProgressInstaller { Progress = Progress });
-        systems.AddComponent<GameSettings>();
-        var bottle = BottleTemplate.Build([]);
-        var gameManager = systems.AddComponent<GameManager>();
-        var gamePlay = systems.AddComponent(new GamePlayControl { bottle = bottle.GetComponent<BottleControl>()! });
-        return [bottle, systems, GameUi.Build(gameManager, gamePlay)];
-    }
-
-    bool disposed;
 
     public void Dispose()
     {
@@ -55,16 +32,37 @@ sealed class ScreensFixture : IDisposable
     }
 
     public UIManager Manager => UIManager.Instance!;
+    public GameManager Game => GameManager.Instance;
+    public GamePlayControl Play => GamePlayControl.Instance;
     public GameData Record => GameData.Instance;
-
-    public void Publish(GameManager.State oldState, GameManager.State newState) =>
-        Manager.OnGameControlStateChange(new GameManager.StateChange(oldState, newState));
+    public LevelProgressControl Progress => Manager.ProgressControl;
+    public MainMenuUI Menu => Host.Scene.FindComponent<MainMenuUI>(includeInactive: true)!;
+    public GameOverUI? Result => Host.Scene.FindComponent<GameOverUI>(includeInactive: true);
 
     public T Show<T>(EScreenType type) where T : WindowUI => (T)UIManager.ShowScreen(type)!;
 
     public MainMenuUI ShowMenu() => Show<MainMenuUI>(EScreenType.MainMenuScreen);
 
     public static bool Visible(WindowUI? screen) => screen != null && screen.rootView.ActiveInHierarchy;
+
+    /// <summary>A lost run: the bottle drops below the level and crashes in the next frame.</summary>
+    public GameOverUI Lose()
+    {
+        Game.StartGame();
+        var body = BottleControl.Instance.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(body.Position.X, -5f, 0f);
+        Host.Step();
+        return (GameOverUI)Manager.TopScreen!;
+    }
+
+    /// <summary>A won run, up to the result screen that opens half a second after the finish.</summary>
+    public GameOverUI Win()
+    {
+        Game.StartGame();
+        Play.FinishLevel();
+        Host.RunSeconds(0.6f);
+        return (GameOverUI)Manager.TopScreen!;
+    }
 
     /// <summary>An injected tap at the centre of the node as drawn, then one frame.</summary>
     public void Tap(RectTransform node) => Tap(node.WorldCenter);
