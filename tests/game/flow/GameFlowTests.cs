@@ -54,6 +54,38 @@ public class GameFlowTests : IDisposable
         Assert.Equal(starts ? S.GamePlay : before, run.Manager.CurrentState);
     }
 
+    // Low on the screen, clear of every button: the menu's backdrop, the scene during play, the result's background.
+    void TapLow()
+    {
+        run.Host.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.885f));
+        run.Step();
+    }
+
+    public static TheoryData<string, S?> TapCases => new()
+    {
+        { "menu", S.GamePlay },
+        { "play", null },
+        { "after a loss", null },
+        { "after a win", S.MainMenu },
+    };
+
+    [Theory]
+    [MemberData(nameof(TapCases))]
+    public void A_tap_on_the_screen_starts_a_game_only_from_the_menu(string situation, S? next)
+    {
+        Start(level: 1);
+        if (situation != "menu") TapLow();
+        if (situation == "after a loss") run.Crash();
+        if (situation == "after a win") run.Win();
+        run.Run(1f);
+        var before = run.Manager.CurrentState;
+        int seen = run.Changes.Count;
+
+        TapLow();
+
+        Assert.Equal(next is S to ? [Change(before, to)] : [], After(seen));
+    }
+
     [Fact]
     public void Starting_a_game_runs_the_attempt_and_publishes_the_change_after_it()
     {

@@ -95,11 +95,12 @@ public class AppServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_shares_one_progress_measure_and_its_own_game_manager_and_play_controller()
+    public void The_play_controller_and_the_screens_share_one_progress_measure_and_the_scene_its_own_managers()
     {
         Start();
         var services = run.Host.Scene.Services!;
         Assert.Same(services.GetRequiredService<LevelProgressControl>(), run.Play.ProgressControl);
+        Assert.Same(run.Play.ProgressControl, UIManager.Instance!.ProgressControl);
         Assert.Same(run.Manager, services.GetRequiredService<GameManager>());
         Assert.Same(run.Play, services.GetRequiredService<GamePlayControl>());
     }
