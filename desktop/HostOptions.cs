@@ -15,7 +15,7 @@ public sealed record HostOptions
           --screenshot FILE   save the last frame as a PNG file before exiting
           --tap-at S          tap the window centre at these seconds of game time; repeatable, or comma-separated
           --level N           start at level number N (0-based)
-          --scene NAME        open this scene instead of the game (Level, TestFloor)
+          --scene NAME        open this scene instead of the game (TestFloor)
           --help              show this list
         """;
 

@@ -12,7 +12,6 @@ public static class GameScenes
             Log.Info("[GameScenes] Starting at level " + level + " (launch option)");
         }
         GameScene.Register(scenes);
-        LevelScene.Register(scenes, options);
         TestFloorScene.Register(scenes);
     }
 }
