@@ -15,6 +15,7 @@ public sealed record HostOptions
           --screenshot FILE   save the last frame as a PNG file before exiting
           --tap-at S          tap the window centre at these seconds of game time; repeatable, or comma-separated
           --level N           start at level number N (0-based)
+          --scene NAME        open this scene instead of the game (TestFloor)
           --help              show this list
         """;
 
@@ -32,6 +33,9 @@ public sealed record HostOptions
     /// <summary>Seconds of game time to tap at, in rising order.</summary>
     public IReadOnlyList<float> Taps { get; init; } = [];
     public LaunchOptions Launch { get; init; } = new();
+
+    /// <summary>The scene to open; none: the first registered, the game.</summary>
+    public string? Scene { get; init; }
     public bool Help { get; init; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -70,6 +74,7 @@ public sealed record HostOptions
                 "--screenshot" => options with { Screenshot = PngPath(Value()) },
                 "--tap-at" => AddTaps(options, taps, Value()),
                 "--level" => options with { Launch = options.Launch with { Level = Integer(name, Value(), min: 0) } },
+                "--scene" => options with { Scene = NotEmpty(name, Value()) },
                 _ => throw new OptionException("unknown option '" + name + "'"),
             };
         }

@@ -40,7 +40,16 @@ sealed class WindowHost(HostOptions options, string dataDir)
         try
         {
             GameScenes.Register(engine.Scenes, options.Launch);
-            engine.Scenes.LoadNow(0);
+            if (options.Scene is { } name)
+            {
+                if (!engine.Scenes.Has(name))
+                {
+                    Log.Error("There is no scene named " + name);
+                    return 2;
+                }
+                engine.Scenes.LoadNow(name);
+            }
+            else engine.Scenes.LoadNow(0);
             code = Loop(engine, scene, ui);
         }
         finally

@@ -1,12 +1,15 @@
 using Upright.Platform;
 
-// Stand-in with the surface other systems use; replaced by the game title.
+/// <summary>The 3D game title standing in the first room: back in place when a level is built, animated away when a run starts.</summary>
 public sealed class GameTitle : Component
 {
+    public TweenAnimation thisAnimation = null!;
+
     public static GameTitle Instance { get; private set; } = null!;
 
     protected override void Awake() => Instance = this;
 
-    public void Show() { }
-    public void Hide() { }
+    public void Show() => thisAnimation.Rewind();
+
+    public void Hide() => thisAnimation.Restart();
 }

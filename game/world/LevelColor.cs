@@ -1,6 +1,6 @@
 using Upright.Platform;
 
-// Stand-in; replaced by the level colours.
+/// <summary>The wall and floor colours of one level.</summary>
 public sealed class LevelColor
 {
     public Color wallColor = new(0, 0, 1, 1);

@@ -1,4 +1,4 @@
-// Stand-in; replaced by the level colours.
+/// <summary>The colour pairs levels take in turn, by level number.</summary>
 public sealed class LevelColorData
 {
     public LevelColor[] configColors = [];

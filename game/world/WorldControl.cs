@@ -1,22 +1,177 @@
 using System.Numerics;
 using Upright.Platform;
 
-// Stand-in with the surface other systems use; replaced by the level builder.
+/// <summary>
+/// Builds the level for the player's level number: a row of rooms laid end to end along X, start point on the
+/// previous end point, with an empty room at each end, the finish in or after the last room and the title near the
+/// start. Every build replaces all rooms, so props never carry state from one attempt to the next.
+/// </summary>
 public sealed class WorldControl : Component
 {
     public enum SceneType { Regular = 0, Random = 1 }
 
+    public List<Prefab> roomsTemplates = new();
+    public RandomRooms randomRooms = new();
+    public Prefab emptyRoomTemplate = null!;
+    public Prefab finishRoomTemplate = null!;
+    public Prefab finishTemplate = null!;
+    public Prefab titleTemplate = null!;
+    public Prefab CheckpointTemplate = null!;
+    public List<RandomLevel> randomLevels = new();
+    Vector3 lastSpawnedPosition;
+
     public static WorldControl Instance { get; private set; } = null!;
     public Vector3 LastCheckpoint { get; private set; }
     public List<RoomDef> Rooms { get; } = new();
-    public int RandomLevelsCount => 0;
     public GameObject? Title { get; private set; }
     public SceneType CurrentSceneType { get; private set; }
+    public int RandomLevelsCount => randomLevels.Count;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        randomLevels = RandomLevelsData.Load();
+    }
 
-    public void SetupScene() { }
-    public void RestartLevel() { }
-    public void ReviveLevel() { }
-    public void ClearWorld() { }
+    public void SetupScene()
+    {
+        int level = GameData.Instance.CurrentLevel;
+        // without a catalogue record the designed layouts serve every level number
+        if (level >= roomsTemplates.Count && randomLevels.Count > 0)
+        {
+            CurrentSceneType = SceneType.Random;
+            SetupRandomScene();
+        }
+        else
+        {
+            CurrentSceneType = SceneType.Regular;
+            SetupRegularScene();
+        }
+    }
+
+    public void RestartLevel()
+    {
+        if (CurrentSceneType == SceneType.Random) SetupRandomScene();
+        else SetupRegularScene();
+    }
+
+    /// <summary>Rebuilds the level and picks the revive point behind the bottle, which is still where it crashed.</summary>
+    public void ReviveLevel()
+    {
+        RestartLevel();
+        float x = BottleControl.Instance.Transform.Position.X;
+        for (int i = Rooms.Count - 1; i >= 0; i--)
+        {
+            var room = Rooms[i];
+            if (!room.canBeSpawnRoom || !(room.SpawnPointPos.X < x)) continue;
+            LastCheckpoint = SavePointBehind(room, x) ?? room.SpawnPointPos;
+            return;
+        }
+    }
+
+    static Vector3? SavePointBehind(RoomDef room, float x)
+    {
+        if (room.savePoints == null) return null;
+        for (int i = room.savePoints.Length - 1; i >= 0; i--)
+        {
+            var p = room.savePoints[i].Position;
+            if (p.X < x) return p;
+        }
+        return null;
+    }
+
+    public void ClearWorld()
+    {
+        lastSpawnedPosition = Vector3.Zero;
+        foreach (var room in Rooms) GameObject.Destroy(room.GameObject);
+        Rooms.Clear();
+    }
+
+    void SetupRegularScene()
+    {
+        ClearWorld();
+        AddEmptyRoom();
+        int index = Math.Clamp(GameData.Instance.CurrentLevel, 0, roomsTemplates.Count - 1);
+        var room = AddRoomWithoutPool(roomsTemplates[index].Instantiate());
+        AddFinish(room);
+        FinishBuild();
+    }
+
+    void SetupRandomScene()
+    {
+        ClearWorld();
+        AddEmptyRoom();
+        int level = Math.Clamp(GameData.Instance.CurrentLevel, 0, randomLevels.Count - 1);
+        var templates = randomRooms.templates;
+        RoomDef? last = null;
+        foreach (int index in randomLevels[level].roomsIndexes)
+        {
+            if (index < 0 || index >= templates.Count)
+            {
+                Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1}: room {index} is not one of the {templates.Count} room templates; skipped");
+                continue;
+            }
+            last = AddRoomWithoutPool(templates[index].Instantiate());
+        }
+        if (last == null)
+        {
+            Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1} names no usable room; the first room template stands in");
+            last = AddRoomWithoutPool(templates[0].Instantiate());
+        }
+        AddFinish(last);
+        FinishBuild();
+    }
+
+    void FinishBuild()
+    {
+        AddEmptyRoom();
+        LastCheckpoint = Rooms[1].SpawnPointPos;
+        AddTitle(LastCheckpoint);
+        GameTitle.Instance.Show();
+    }
+
+    void AddEmptyRoom() => AddRoomWithoutPool(emptyRoomTemplate.Instantiate());
+
+    RoomDef AddRoomWithoutPool(GameObject root)
+    {
+        var room = root.GetComponent<RoomDef>()!;
+        room.PlaceOnPosition(lastSpawnedPosition);
+        lastSpawnedPosition = room.EndPointPos;
+        if (Rooms.Count >= 2) room.ShowSpawnPoint();
+        else if (Rooms.Count == 1) room.HideSpawnPoint();
+        Rooms.Add(room);
+        return room;
+    }
+
+    void AddFinish(RoomDef room)
+    {
+        if (room.finishPos != null) PlaceFinish(room, room.finishPos.Position);
+        else AddFinishRoom();
+    }
+
+    void AddFinishRoom()
+    {
+        var room = finishRoomTemplate.Instantiate().GetComponent<RoomDef>()!;
+        if (room.finishPos != null) PlaceFinish(room, room.finishPos.Position);
+        else
+        {
+            // a second finish room would ask for a third; one finish room per level is all there is
+            Log.Error("[WorldControl] the finish room has no finishPos; the finish stands on its spawn point");
+            PlaceFinish(room, room.SpawnPointPos);
+        }
+        AddRoomWithoutPool(room.GameObject);
+    }
+
+    void PlaceFinish(RoomDef room, Vector3 position)
+    {
+        var finish = finishTemplate.Instantiate(room.Transform);
+        finish.Transform.Position = position;
+    }
+
+    void AddTitle(Vector3 spawnPosition)
+    {
+        Title ??= titleTemplate.Instantiate();
+        var p = Title.Transform.Position;
+        Title.Transform.Position = new Vector3(spawnPosition.X + 1.0f, p.Y, p.Z);
+    }
 }

@@ -1,0 +1,60 @@
+using System.Text;
+using System.Text.Json;
+using Upright.Platform;
+
+/// <summary>
+/// Reads and writes the random level catalogue: one compact JSON record a line, line k holding level number k.
+/// A line that is not a usable record is logged and replaced by a one-room level, so the numbering stays aligned
+/// and every level still ends with a finish.
+/// </summary>
+public static class RandomLevelsData
+{
+    public const string dataName = "RandomLevels";
+    public const string dataExtension = ".json";
+
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>The catalogue shipped with the game; empty when there is none.</summary>
+    public static List<RandomLevel> Load()
+    {
+        var text = Resources.LoadText(dataName);
+        return text == null ? new List<RandomLevel>() : Parse(text);
+    }
+
+    /// <summary>The records of a catalogue's text, one a line.</summary>
+    public static List<RandomLevel> Parse(string text)
+    {
+        var lines = text.TrimStart('\uFEFF').Split('\n');
+        int count = lines.Length;
+        // a final line break (or a few) ends the file, it adds no record
+        while (count > 0 && lines[count - 1].TrimEnd('\r').Length == 0) count--;
+        var levels = new List<RandomLevel>(count);
+        for (int i = 0; i < count; i++) levels.Add(ParseLine(lines[i].TrimEnd('\r'), i + 1));
+        return levels;
+    }
+
+    static RandomLevel ParseLine(string line, int lineNumber)
+    {
+        string problem;
+        try
+        {
+            var level = JsonSerializer.Deserialize<RandomLevel>(line, Json);
+            if (level?.roomsIndexes is { Length: > 0 }) return level;
+            problem = "it lists no rooms";
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+        }
+        Log.Warning($"[RandomLevelsData] {dataName} line {lineNumber} is not a level record ({problem}); a one-room level stands in");
+        return new RandomLevel([0]);
+    }
+
+    /// <summary>Writes the catalogue to <paramref name="path"/> as UTF-8 without a byte-order mark, one record a line.</summary>
+    public static void Save(List<RandomLevel> levels, string path)
+    {
+        using var writer = new StreamWriter(path, false, new UTF8Encoding(false));
+        writer.NewLine = "\n";
+        foreach (var level in levels) writer.WriteLine(JsonSerializer.Serialize(level, Json));
+    }
+}

@@ -1,0 +1,28 @@
+using Upright.Platform;
+
+/// <summary>Paints its room's wall and floor with the colour pair of the level number current when the room appears.</summary>
+public sealed class RoomBlock : Component
+{
+    public MeshRenderer wallRender = null!;
+    public MeshRenderer floorRender = null!;
+    GameManager? manager;
+
+    protected override void Start()
+    {
+        manager = GameManager.Instance;
+        ApplyRoomColors();
+    }
+
+    protected override void OnEnable() => ApplyRoomColors();
+
+    public void ApplyRoomColors()
+    {
+        if (manager == null) return;
+        var pairs = manager.levelColors.configColors;
+        if (pairs.Length == 0) return;
+        // a damaged record may hold a negative number; it paints like level 0
+        var pair = pairs[Math.Max(0, GameData.Instance.CurrentLevel) % pairs.Length];
+        wallRender.Material.Color = pair.wallColor;
+        floorRender.Material.Color = pair.floorColor;
+    }
+}
