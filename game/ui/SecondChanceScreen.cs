@@ -31,9 +31,7 @@ public sealed class SecondChanceScreen : WindowUI
         secondChanceTimeImage.FillAmount = secondChanceCounter / secondChanceTime;
         if (secondChanceCounter <= secondChanceTime - showThanksDelay) noThanksBtn.SetActive(true);
         if (secondChanceCounter > 0f) return;
-        secondChanceRoot.SetActive(false);
-        noThanksBtn.SetActive(false);
-        UIManager.ShowScreen(EScreenType.GameOverScreen);
+        CloseToResult();
     }
 
     public void OnSecondChanceClick()
@@ -45,6 +43,11 @@ public sealed class SecondChanceScreen : WindowUI
     public void OnNoThanksBtnClick()
     {
         Log.Info("[SecondChanceScreen::OnNoThanksBtnClick] No ads");
+        CloseToResult();
+    }
+
+    void CloseToResult()
+    {
         secondChanceRoot.SetActive(false);
         noThanksBtn.SetActive(false);
         UIManager.ShowScreen(EScreenType.GameOverScreen);
