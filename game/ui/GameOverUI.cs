@@ -43,7 +43,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     {
         flyingGems.Hide();
         WinStatus = GamePlayControl.Instance.IsWon;
-        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+        OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);
         gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
         if (WinStatus)
@@ -63,7 +63,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     /// <summary>The whole percent reached, truncated: 0.999 is 99, never 100 before the finish.</summary>
     internal static int CompletedPercent(float progress) => (int)(progress * 100f);
 
-    void OnChangeGems(int gems) => diamondsValueText.Value = GameData.Instance.Gems.ToString();
+    void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
 
     void OnRewardCollect()
     {

@@ -38,13 +38,12 @@ public sealed class MainMenuUI : WindowUI
         UpdateSoundButton();
         UpdateVibroButton();
         UpdateVipModeButton();
-        diamondsValueText.Value = GameData.Instance.Gems.ToString();
-        UpdateShopBadge();
+        OnChangeGems(GameData.Instance.Gems);
     }
 
     void OnChangeGems(int gems)
     {
-        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+        diamondsValueText.Value = gems.ToString();
         UpdateShopBadge();
     }
 
