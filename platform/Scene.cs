@@ -14,7 +14,6 @@ public sealed class Scene
 
     public string Name { get; internal set; } = "";
     public IReadOnlyList<GameObject> Roots => roots;
-    internal IReadOnlyList<Component> LiveComponents => live;
 
     /// <summary>Services installed for this scene; injected into marked fields of objects that go live.</summary>
     public IServiceProvider? Services { get; internal set; }
