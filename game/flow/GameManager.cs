@@ -120,6 +120,11 @@ public sealed class GameManager : Component
     {
         ReviveUsed = false;
         world.SetupScene();
+        SpawnBottle();
+    }
+
+    void SpawnBottle()
+    {
         bottle.SpawnAtPosition(world.LastCheckpoint);
         CameraFollow.Instance.Align();
     }
@@ -135,8 +140,7 @@ public sealed class GameManager : Component
     {
         ReviveUsed = false;
         world.RestartLevel();
-        bottle.SpawnAtPosition(world.LastCheckpoint);
-        CameraFollow.Instance.Align();
+        SpawnBottle();
         GoMainMenu();
     }
 
