@@ -15,7 +15,7 @@ public sealed record HostOptions
           --screenshot FILE   save the last frame as a PNG file before exiting
           --tap-at S          tap the window centre at these seconds of game time; repeatable, or comma-separated
           --level N           start at level number N (0-based)
-          --scene NAME        start in the named scene instead of the first (UiShowcase shows every interface piece)
+          --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
           --help              show this list
         """;
 
@@ -34,7 +34,7 @@ public sealed record HostOptions
     public IReadOnlyList<float> Taps { get; init; } = [];
     public LaunchOptions Launch { get; init; } = new();
 
-    /// <summary>The scene to start in; null starts in the first one registered.</summary>
+    /// <summary>The scene to open; none: the first registered, the game.</summary>
     public string? Scene { get; init; }
     public bool Help { get; init; }
 

@@ -41,13 +41,16 @@ sealed class WindowHost(HostOptions options, string dataDir)
         {
             GameScenes.Register(engine.Scenes, options.Launch);
             engine.Scenes.Register(UiShowcase.SceneName, UiShowcase.Build);
-            if (options.Scene is not { } name) engine.Scenes.LoadNow(0);
-            else if (engine.Scenes.Has(name)) engine.Scenes.LoadNow(name);
-            else
+            if (options.Scene is { } name)
             {
-                Log.Error("Unknown scene: " + name);
-                return 2;
+                if (!engine.Scenes.Has(name))
+                {
+                    Log.Error("There is no scene named " + name);
+                    return 2;
+                }
+                engine.Scenes.LoadNow(name);
             }
+            else engine.Scenes.LoadNow(0);
             code = Loop(engine, scene, ui);
         }
         finally

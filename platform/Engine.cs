@@ -90,10 +90,13 @@ public sealed class Engine
         Physics.Clear();
     }
 
-    /// <summary>Destroys the scene (running OnDestroy), flushes the store and lets the sound device go; the host calls it when it closes.</summary>
+    /// <summary>
+    /// Destroys every object, those kept across loads too (running OnDestroy), flushes the store and lets the sound
+    /// device go; the host calls it when it closes.
+    /// </summary>
     public void Shutdown()
     {
-        Scene.Unload();
+        Scene.Unload(keepPersistent: false);
         ResetSceneServices();
         Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();

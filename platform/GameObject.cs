@@ -133,16 +133,23 @@ public sealed class GameObject
     public static void Destroy(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed || obj.PendingDestroy) return;
-        if (obj.Scene == null) { obj.IsDestroyed = true; obj.Transform.SetParent(null, false); return; }
-        obj.Scene.QueueDestroy(obj);
+        if (obj.Scene == null) DropDormant(obj);
+        else obj.Scene.QueueDestroy(obj);
     }
 
     /// <summary>Removes the object and its children now; for the rare case that cannot wait for the frame's end.</summary>
     public static void DestroyImmediate(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        if (obj.Scene == null) { obj.IsDestroyed = true; obj.Transform.SetParent(null, false); return; }
-        obj.Scene.DestroyNow(obj);
+        if (obj.Scene == null) DropDormant(obj);
+        else obj.Scene.DestroyNow(obj);
+    }
+
+    // A dormant object ran no hooks, so there is nothing to wait for or to call: it only leaves its parent.
+    static void DropDormant(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.Transform.SetParent(null, false);
     }
 
     /// <summary>Keeps a root object alive across scene loads.</summary>

@@ -1,3 +1,5 @@
+using System.Threading.Channels;
+
 namespace Upright.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -8,8 +10,8 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public static class Log
 {
-    static StreamWriter? file;
-    static readonly object Gate = new();
+    static Channel<string>? fileLines;
+    static Task? fileWriter;
 
     /// <summary>False silences every line (stdout, file and listeners).</summary>
     public static bool Enabled { get; set; } = true;
@@ -36,7 +38,7 @@ public static class Log
             _ => message,
         };
         if (ToConsole) Console.Out.WriteLine(line);
-        lock (Gate) file?.WriteLine(line);
+        fileLines?.Writer.TryWrite(line);
     }
 
     /// <summary>Appends lines to this file from now on; a file that cannot be opened is reported and skipped.</summary>
@@ -45,8 +47,11 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            lock (Gate) { file?.Dispose(); file = writer; }
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            CloseFile();
+            var lines = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+            fileWriter = Task.Run(() => WriteLines(lines.Reader, writer));
+            fileLines = lines;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,9 +59,41 @@ public static class Log
         }
     }
 
+    /// <summary>Stops writing to the log file once every line logged so far is in it.</summary>
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        var lines = fileLines;
+        var writer = fileWriter;
+        fileLines = null;
+        fileWriter = null;
+        if (lines == null) return;
+        lines.Writer.Complete();
+        writer?.Wait();
+    }
+
+    // Each batch is flushed, so the file is complete up to the last batch if the game stops without closing it.
+    static async Task WriteLines(ChannelReader<string> lines, StreamWriter writer)
+    {
+        try
+        {
+            while (await lines.WaitToReadAsync())
+            {
+                while (lines.TryRead(out var line)) writer.WriteLine(line);
+                writer.Flush();
+            }
+        }
+        catch (IOException e)
+        {
+            // a full or vanished disk ends the file; later lines are dropped so they do not pile up in memory
+            if (ToConsole) Console.Out.WriteLine("[warning] Log file writing stopped: " + e.Message);
+            while (await lines.WaitToReadAsync())
+                while (lines.TryRead(out _)) { }
+        }
+        finally
+        {
+            try { writer.Dispose(); }
+            catch (IOException) { }
+        }
     }
 
     /// <summary>Drops listeners; hosts call it when they start so tests do not see each other's lines.</summary>

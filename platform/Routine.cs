@@ -8,7 +8,6 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> stack = new();
     internal object? wait;
     internal float resumeAt;
-    internal bool realtime;
 
     public Component? Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;

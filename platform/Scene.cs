@@ -14,7 +14,6 @@ public sealed class Scene
 
     public string Name { get; internal set; } = "";
     public IReadOnlyList<GameObject> Roots => roots;
-    internal IReadOnlyList<Component> LiveComponents => live;
 
     /// <summary>Services installed for this scene; injected into marked fields of objects that go live.</summary>
     public IServiceProvider? Services { get; internal set; }
@@ -272,14 +271,14 @@ public sealed class Scene
         removalPending = false;
     }
 
-    /// <summary>Destroys every object that is not kept across loads, at once.</summary>
-    internal void Unload()
+    /// <summary>Destroys every object that is not kept across loads, at once; at shutdown the kept ones go too.</summary>
+    internal void Unload(bool keepPersistent = true)
     {
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             if (i >= roots.Count) continue;
             var r = roots[i];
-            if (!r.Persistent) DestroyNow(r);
+            if (!keepPersistent || !r.Persistent) DestroyNow(r);
         }
         destroyQueue.Clear();
         FlushDestroyed();

@@ -9,5 +9,7 @@ public static class BenchScenes
     [
         ("physics (48 bodies, 4 movers, a trigger, bouncing contacts)", PhysicsBenchScene.Build),
         ("test floor (the bottle kicked every second, started over after each end)", TestFloorBenchScene.Build),
+        ("game (menu, a tap a second, restart or next level after each end)", GameBenchScene.Build),
+        ("game in steady play (an attempt under way, HUD up, the bottle standing)", GameBenchScene.BuildStanding),
     ];
 }

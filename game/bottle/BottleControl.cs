@@ -94,7 +94,7 @@ public sealed class BottleControl : Component
         body.ResetInertiaTensor();
         var velocity = LaunchVelocity(jumps + 1);
         body.Velocity = velocity;
-        body.MaxAngularVelocity = MathF.Abs(torqPower) * DegToRad;
+        body.MaxAngularVelocity = SpinCap;
         jumpHalfTime = MathF.Abs(velocity.Y / gravity) * overshootTimeKoeff;
         jumpTimer = 0f;
 
@@ -109,6 +109,9 @@ public sealed class BottleControl : Component
     }
 
     public void ResetJumps() => jumps = 0;
+
+    /// <summary>The fastest the bottle may spin, radians per second: the flip's own turning rate.</summary>
+    public float SpinCap => MathF.Abs(torqPower) * DegToRad;
 
     /// <summary>The first kick has its own velocity; every other jump number uses the second kick's.</summary>
     public Vector3 LaunchVelocity(int jumpNumber) =>

@@ -21,7 +21,6 @@ public static class BottleTemplate
         body.Friction = 1f;           // landed means standing: no sliding on a flat top
         body.Restitution = 0f;        // and no bounce
         body.AngularDamping = 0.05f;
-        body.MaxAngularVelocity = 720f * 0.0174533f; // the kick's own cap, so a crash before any kick spins alike
         body.Interpolate = true;
 
         var box = root.AddComponent<BoxCollider>();
@@ -41,7 +40,7 @@ public static class BottleTemplate
         var steam = SteamEffect.Build(root.Transform, ColliderSize.Y * 0.5f);
         steam.SetActive(false);
 
-        root.AddComponent(new BottleControl
+        var control = root.AddComponent(new BottleControl
         {
             jelly = characters,
             anim = anim,
@@ -51,6 +50,7 @@ public static class BottleTemplate
             box = box,
             bottlesSettings = catalogue,
         });
+        body.MaxAngularVelocity = control.SpinCap; // the kick's own cap, so a crash before any kick spins alike
         return root;
     }
 

@@ -1,11 +1,49 @@
+using System.Numerics;
 using Upright.Platform;
 
-// Stand-in with the surface other systems use; replaced by the camera follower.
+/// <summary>
+/// Slides the camera along the level behind the bottle. In the normal mode it only ever moves forward, so a bottle
+/// that falls back or is carried back stays in view without the picture swinging; the VIP camera follows both ways.
+/// Only <see cref="Align"/> moves it back, at spawn and revive.
+/// </summary>
 public sealed class CameraFollow : Component
 {
+    public Transform trackingObject = null!;
+    public Vector2 sourceAspect = new(1080, 1920);
+    public Vector3 offset;
+    public bool offsetByAspect;
+
     public static CameraFollow Instance { get; private set; } = null!;
 
     protected override void Awake() => Instance = this;
 
-    public void Align() { }
+    protected override void OnEnable()
+    {
+        Instance = this;
+        Align();
+    }
+
+    protected override void Start()
+    {
+        if (offsetByAspect)
+        {
+            float k = sourceAspect.Y / sourceAspect.X / ((float)Screen.Height / Screen.Width);
+            offset *= k;
+        }
+        Log.Info(offset.ToString());
+    }
+
+    public void Align()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(trackingObject.Position.X, p.Y, p.Z);
+    }
+
+    protected override void LateUpdate()
+    {
+        float ahead = trackingObject.Position.X - offset.X;
+        var p = Transform.Position;
+        if (p.X < ahead || GameManager.Instance.VipModeEnabled) Transform.Position = new Vector3(ahead, p.Y, p.Z);
+        AudioManager.ListenerPosition = Transform.Position;
+    }
 }

@@ -1,42 +1,250 @@
+using System.Collections;
+using System.Globalization;
 using R3;
 using Upright.Platform;
 
-// Stand-in with the surface other systems use; replaced by the game manager.
+/// <summary>
+/// The top-level flow: main menu, play, finished. Entering the menu builds the level and places the bottle; play
+/// hands the attempt to the play controller; a finished attempt raises the level after a win. Every change goes out
+/// on a stream that the screens follow. Also the small services props and screens call: the level's gem reward, the
+/// revive gate, the loudspeaker with its pause, light shader preparation, button and buy sounds, and the home panel.
+/// </summary>
 public sealed class GameManager : Component
 {
     public enum State { MainMenu = 0, GamePlay = 1, GameFinish = 2 }
 
     public record struct StateChange(State oldState, State newState);
 
-    readonly Subject<StateChange> changes = new();
+    public const string ReviveKey = "player_revive";
+    public const float LoudspeakerPause = 10f;
 
     public GameObject? HomePanel;
+    public GameObject? jelly;
+    public GamePlayControl gamePlay = null!;
+    public BottleControl bottle = null!;
     public LevelColorData levelColors = new();
+    readonly StateMachine<State> fsm;
+    readonly Subject<StateChange> changes = new();
+    public WorldControl world = null!;
+    GameData gameData = null!;
+    public string[] loudspeakerSounds = [];
+    bool loudspeakersEnabled = true;
+    int sessionGamesPlayed;
+    public AudioSource? buy_clip;
+    public AudioSource? button_clip;
+    bool lightShadersPrepared;
+    bool configured;
 
     public static GameManager Instance { get; private set; } = null!;
+
     public bool ReviveUsed { get; private set; }
     public bool FirstBoot { get; private set; }
-    public bool NeedRevive => false;
-    public int GemsReward => 75;
-    public bool VipModeEnabled => false;
+    public State CurrentState => fsm.State;
 
-    protected override void Awake() => Instance = this;
+    public bool NeedRevive =>
+        GameSettings.Instance.ReviveEnabled && !ReviveUsed && bottle.TotalLanded >= 5 && AdsController.Instance.IsRewardedLoaded;
+
+    public int GemsReward => BaseReward(GameData.Instance.CurrentLevel) * Constants.VIP_LEVEL_UP_REWARD_COEF;
+
+    public bool VipModeEnabled => GameData.Instance.VipModeEnabled && GameSettings.Instance.VipModeEnabled;
+
+    public int SessionGamesPlayed
+    {
+        get => sessionGamesPlayed;
+        set
+        {
+            sessionGamesPlayed = value;
+            gameData.GamesPlayed++;
+            gameData.Save();
+        }
+    }
+
+    public GameManager()
+    {
+        fsm = new StateMachine<State>(this);
+        fsm.Changed += Publish;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        gameData = GameData.Instance;
+        configured = HasRequiredParts();
+        if (configured) gamePlay.StateChangeAsObservable().Subscribe(OnGamePlayChange);
+        else Log.Error("[GameManager] The play controller, the bottle and the level builder must all be set; the game flow stays off");
+        ReviveUsed = false;
+        FirstBoot = GameData.Instance.GamesPlayed == 0;
+    }
+
+    bool HasRequiredParts() => gamePlay != null && bottle != null && world != null;
+
+    // Every screen manager has subscribed by now, so the first change is seen by all.
+    protected override void Start()
+    {
+        if (configured) fsm.ChangeState(State.MainMenu);
+    }
 
     public Observable<StateChange> StateChangeAsObservable() => changes;
-    public void BackDropClick() { }
-    public void StartGame() { }
-    public void StartLevel() { }
-    public void LevelNext() { }
-    public void LevelRestart() { }
-    public void ReviveNow() { }
-    public void LevelRevive() { }
-    public void IncreaseLevel() { }
-    public void DecreaseLevel() { }
-    public void PlayLoudspeaker() { }
-    public void WarmUpLightShaderVariants() { }
-    public void HomeButton() { }
-    public void NoHome() { }
-    public void HomeYes() { }
-    public void PlayButtonSound() { }
-    public void PlayBuySound() { }
+
+    void Publish(State previous, State current)
+    {
+        Log.Info("[GameManagerFSM] OnChange: " + current);
+        changes.OnNext(new StateChange(previous, current));
+    }
+
+    void OnGamePlayChange(GamePlayControl.StateChange change)
+    {
+        if (change.newState == GamePlayControl.State.Finish) fsm.ChangeState(State.GameFinish);
+    }
+
+    static int BaseReward(int level) => level switch
+    {
+        < 5 => 25,
+        < 30 => 50,
+        < 60 => 75,
+        _ => 100,
+    };
+
+    // ---- flow ----
+
+    public void BackDropClick()
+    {
+        if (fsm.State == State.MainMenu) StartGame();
+    }
+
+    public void StartGame() => fsm.ChangeState(State.GamePlay);
+
+    public void GoMainMenu() => fsm.ChangeState(State.MainMenu);
+
+    public void StartLevel()
+    {
+        ReviveUsed = false;
+        world.SetupScene();
+        SpawnBottle();
+    }
+
+    void SpawnBottle()
+    {
+        bottle.SpawnAtPosition(world.LastCheckpoint);
+        CameraFollow.Instance.Align();
+    }
+
+    public void LevelNext()
+    {
+        ReviveUsed = false;
+        StartLevel();
+        GoMainMenu();
+    }
+
+    public void LevelRestart()
+    {
+        ReviveUsed = false;
+        world.RestartLevel();
+        SpawnBottle();
+        GoMainMenu();
+    }
+
+    public void ReviveNow()
+    {
+        ReviveUsed = true;
+        world.ReviveLevel();
+        bottle.ReviveAtPosition(world.LastCheckpoint);
+        CameraFollow.Instance.Align();
+        fsm.ChangeState(State.GamePlay);
+    }
+
+    public void LevelRevive() => Prefs.SetInt(ReviveKey, 1);
+
+    public void IncreaseLevel()
+    {
+        // the last level is played again after every later win
+        if (gameData.CurrentLevel >= WorldControl.Instance.RandomLevelsCount - 1) return;
+        gameData.CurrentLevel++;
+        gameData.Save();
+    }
+
+    public void DecreaseLevel()
+    {
+        if (gameData.CurrentLevel - 1 < 0) return;
+        gameData.CurrentLevel--;
+        gameData.Save();
+    }
+
+    void MainMenu_Enter()
+    {
+        Log.Info("Current time scale = " + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
+        StartLevel();
+    }
+
+    void GamePlay_Enter()
+    {
+        Log.Info("GamePlay_Enter...");
+        gamePlay.RunGame();
+        GameTitle.Instance?.Hide();
+    }
+
+    void GameFinish_Enter()
+    {
+        Log.Info("[GameManager] Game finished enter - TIME SCALE == 0");
+        if (GamePlayControl.Instance.IsWon) IncreaseLevel();
+    }
+
+    // ---- services ----
+
+    public void PlayLoudspeaker()
+    {
+        if (!loudspeakersEnabled) return;
+        if (loudspeakerSounds.Length == 0)
+        {
+            Log.Error("[GameManager] No loudspeaker sounds are set; the loudspeaker stays silent");
+            return;
+        }
+        AudioManager.Play(loudspeakerSounds[Random.Shared.Next(loudspeakerSounds.Length)], 1f);
+        loudspeakersEnabled = false;
+        StartCoroutine(EnableLoudspeakersLater());
+    }
+
+    // Scaled time: the pause stands still while the home panel freezes the game.
+    IEnumerator EnableLoudspeakersLater()
+    {
+        yield return new WaitForSeconds(LoudspeakerPause);
+        loudspeakersEnabled = true;
+    }
+
+    /// <summary>
+    /// Lamps call this when they light up. The renderer builds its one lit shader when the window opens, so nothing
+    /// is left to compile here; the flag keeps the promise of preparing once.
+    /// </summary>
+    public void WarmUpLightShaderVariants()
+    {
+        if (lightShadersPrepared) return;
+        lightShadersPrepared = true;
+        Log.Info("[GameManager] Light shaders ready: the renderer compiled them at start");
+    }
+
+    public void HomeButton()
+    {
+        Time.TimeScale = 0f;
+        HomePanel?.SetActive(true);
+    }
+
+    public void NoHome()
+    {
+        PlayButtonSound();
+        Time.TimeScale = 1f;
+        HomePanel?.SetActive(false);
+    }
+
+    /// <summary>Starts the scene afresh; the player record lives for the whole run, so progress stays.</summary>
+    public void HomeYes()
+    {
+        PlayButtonSound();
+        Time.TimeScale = 1f;
+        var scenes = Engine.Current.Scenes;
+        scenes.LoadScene(scenes.ActiveSceneName);
+    }
+
+    public void PlayButtonSound() => button_clip?.Play();
+
+    public void PlayBuySound() => buy_clip?.Play();
 }

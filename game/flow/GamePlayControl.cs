@@ -78,7 +78,6 @@ public sealed class GamePlayControl : Component
     void OnBottleCrashed()
     {
         if (IsWon) return;
-        IsWon = false;
         fsm.ChangeState(State.Finish);
     }
 

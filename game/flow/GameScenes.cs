@@ -5,7 +5,13 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes, LaunchOptions options)
     {
-        LevelScene.Register(scenes, options);
+        // a testing aid: play from this level on; a win saves the raised number as the player's own
+        if (options.Level is int level)
+        {
+            GameData.Instance.CurrentLevel = level;
+            Log.Info("[GameScenes] Starting at level " + level + " (launch option)");
+        }
+        GameScene.Register(scenes);
         TestFloorScene.Register(scenes);
     }
 }

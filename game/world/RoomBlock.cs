@@ -20,7 +20,8 @@ public sealed class RoomBlock : Component
         if (manager == null) return;
         var pairs = manager.levelColors.configColors;
         if (pairs.Length == 0) return;
-        var pair = pairs[GameData.Instance.CurrentLevel % pairs.Length];
+        // a damaged record may hold a negative number; it paints like level 0
+        var pair = pairs[Math.Max(0, GameData.Instance.CurrentLevel) % pairs.Length];
         wallRender.Material.Color = pair.wallColor;
         floorRender.Material.Color = pair.floorColor;
     }

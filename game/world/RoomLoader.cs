@@ -281,7 +281,7 @@ public sealed class RoomLoader
             int walls = Objects.Sum(o => o.Count(Paint.Wall)), floors = Objects.Sum(o => o.Count(Paint.Floor));
             if (walls > 1 || floors > 1) throw new JsonException("at most one object paints the wall and one the floor");
             if (walls != floors) throw new JsonException("a room paints both its wall and its floor, or neither");
-            // kinds of moving and reacting props are built by later code; until then they are listed and left out
+            // a room keeps its props for the kinds that build them; here each one only needs to name its kind
             foreach (var prop in Props)
                 if (prop.ValueKind != JsonValueKind.Object || !prop.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
                     throw new JsonException("every prop is an object with a \"kind\"");

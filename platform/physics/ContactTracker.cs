@@ -10,8 +10,9 @@ namespace Upright.Platform;
 /// <summary>
 /// Finds which collider pairs touch after each step and turns the changes into enter and exit callbacks.
 /// Touching pairs are read from the world's contacts (and, for triggers, recorded by the narrow phase, which then
-/// drops the contact); comparing with the previous step's set makes the callbacks independent of how the physics
-/// engine recycles its contact records. Also the world's pair filters: layers, triggers, and no pairs of two
+/// drops the contact): a contact that holds, or one the solver pushed on and that ended within the step (a bounce),
+/// but not a continuous-collision contact still short of the surface. Comparing with the previous step's set makes
+/// the callbacks independent of how the physics engine recycles its contact records. Also the world's pair filters: layers, triggers, and no pairs of two
 /// non-dynamic bodies (the solver cannot handle them). The broad phase asks about a pair only when the bounding boxes
 /// first overlap, so every rule that can change (layers, kinematic, trigger) is applied in the narrow phase, and a
 /// contact that a change has made unwanted is removed after the step.
@@ -41,13 +42,18 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     readonly List<Event> events = new();
     readonly List<Collision> pool = new();
     readonly List<ArbiterKey> unwanted = new();
+    readonly HashSet<PairKey> ahead = new();
     int pooled;
 
     public ContactTracker(PhysicsWorld physics) => this.physics = physics;
 
     Dictionary<ulong, Collider> Shapes => physics.Shapes;
 
-    public void BeginStep() => pooled = 0;
+    public void BeginStep()
+    {
+        pooled = 0;
+        ahead.Clear();
+    }
 
     // ---- filters, called inside the world step ----
 
@@ -64,9 +70,20 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (!Shapes.TryGetValue(shapeA.ShapeId, out var ca) || !Shapes.TryGetValue(shapeB.ShapeId, out var cb)) return false;
         if (!Meet(ca, cb)) return false;
-        if (!ca.IsTrigger && !cb.IsTrigger) return true;
-        if (penetration >= 0f) Touch(Key(shapeA.ShapeId, shapeB.ShapeId), ca, cb, true);
-        return false;
+        var key = Key(shapeA.ShapeId, shapeB.ShapeId);
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            if (penetration >= 0f) Touch(key, ca, cb, true);
+            return false;
+        }
+        if (penetration >= 0f) return true;
+        // A contact before the shapes touch comes from continuous collision. Jitter treats one within its break
+        // threshold as touching, which would hold the body up short of the surface with no lasting contact, and a
+        // pair the arrival guard sets down this step needs none. One further off may stop the body on its way in:
+        // no touch either, even once the solver has used it.
+        if (-penetration <= ContactData.Contact.BreakThreshold || physics.Arrivals.Holds(shapeA.ShapeId, shapeB.ShapeId)) return false;
+        ahead.Add(key);
+        return true;
     }
 
     bool Meet(Collider a, Collider b) =>
@@ -79,7 +96,7 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     {
         foreach (ref var data in world.RawData.Contacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (TouchedSlots(ref data) == 0) continue;
             if (!Shapes.TryGetValue(data.Key.Key1, out var c1) || !Shapes.TryGetValue(data.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger || !Meet(c1, c2))
             {
@@ -87,6 +104,7 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
                 continue;
             }
             var key = Key(data.Key.Key1, data.Key.Key2);
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0 && ahead.Contains(key)) continue;
             var (a, b) = data.Key.Key1 < data.Key.Key2 ? (c1, c2) : (c2, c1);
             if (!Touch(key, a, b, false) || previousKeys.Contains(key)) continue;
             var pair = current[^1];
@@ -120,6 +138,14 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
         current.Clear();
         currentKeys.Clear();
+    }
+
+    /// <summary>The body touched a collider (not a trigger) at the end of the last step.</summary>
+    public bool Touching(Rigidbody rb)
+    {
+        foreach (var p in previous)
+            if (!p.Trigger && (p.A.AttachedRigidbody == rb || p.B.AttachedRigidbody == rb)) return true;
+        return false;
     }
 
     /// <summary>Calls the hooks, in the order the changes were found: ends first, then beginnings.</summary>
@@ -163,14 +189,23 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         return c;
     }
 
+    // The contacts that hold now or, for a touch so brief that it ended within the step (a bounce), the ones the
+    // solver pushed on.
+    static int TouchedSlots(ref ContactData data)
+    {
+        int mask = (int)data.UsageMask, slots = mask & (int)ContactData.MaskContactAll;
+        return slots != 0 ? slots : (mask >> 4) & (int)ContactData.MaskContactAll;
+    }
+
     // Jitter's normal points towards its second body; each side gets it pointing at itself.
     static void ReadContacts(ref ContactData data, Collider a, Collision forA, Collision forB)
     {
         bool aIsFirst = data.Body1 == a.Body!.Handle;
         Vector3 origin1 = data.Body1.Data.Position, origin2 = data.Body2.Data.Position;
+        int slots = TouchedSlots(ref data);
         for (int i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            if ((slots & (ContactData.MaskContact0 << i)) == 0) continue;
             ref var contact = ref Slot(ref data, i);
             Vector3 p1 = origin1 + (Vector3)contact.RelativePosition1;
             Vector3 p2 = origin2 + (Vector3)contact.RelativePosition2;

@@ -11,7 +11,8 @@ namespace Upright.Platform;
 /// The rigid-body world of the running scene (Engine.Current.Physics), on Jitter2. Each physics step: colliders and
 /// bodies whose transforms moved follow them, pending forces and moves are applied, the world advances, poses are
 /// written back to the transforms, then contact and trigger callbacks are delivered in a stable order, so handlers may
-/// change velocities, destroy or reparent objects. Bodies never sleep, so triggers see resting bodies too.
+/// change velocities, destroy or reparent objects. Bodies never sleep, so triggers see resting bodies too. A fast body
+/// is set down on what it hits rather than inside it (see <see cref="ArrivalGuard"/>).
 ///
 /// Collision matrix by default: every layer collides with every other, except "IgnoreCollision", which collides only
 /// with "Ground": decoration that rests on the floors but lets every other body pass through it.
@@ -23,7 +24,8 @@ public sealed class PhysicsWorld
     const int LayerCount = 32;
 
     readonly World world;
-    readonly ContactTracker contacts;
+    internal readonly ContactTracker Contacts;
+    internal readonly ArrivalGuard Arrivals;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> statics = new();
     readonly List<Collider> homeless = new();  // enabled colliders whose body left the world
@@ -43,9 +45,10 @@ public sealed class PhysicsWorld
             SubstepCount = 2, // the fixed step of 0.02 s is longer than the solver likes
             Gravity = new JVector(0f, -9.81f, 0f),
         };
-        contacts = new ContactTracker(this);
-        world.BroadPhaseFilter = contacts;
-        world.NarrowPhaseFilter = contacts;
+        Contacts = new ContactTracker(this);
+        Arrivals = new ArrivalGuard(this, world);
+        world.BroadPhaseFilter = Contacts;
+        world.NarrowPhaseFilter = Contacts;
         rayFilter = AcceptsRay;
         for (int layer = 0; layer < LayerCount; layer++)
             if (layer != Layers.Ground) IgnoreLayerCollision(Layers.IgnoreCollision, layer);
@@ -98,17 +101,19 @@ public sealed class PhysicsWorld
         FollowTransforms();
         SortByDepth();
         foreach (var rb in bodies) rb.BeforeStep(dt);
-        contacts.BeginStep();
+        Arrivals.Hold(bodies, dt);
+        Contacts.BeginStep();
         world.Step(dt, false);
+        Arrivals.Release();
         foreach (var rb in bodies) rb.AfterStep();
-        contacts.Collect(world);
-        contacts.Deliver();
+        Contacts.Collect(world);
+        Contacts.Deliver();
     }
 
     /// <summary>Forgets the contacts of the scene that just unloaded (its objects have already left the world).</summary>
     internal void Clear()
     {
-        contacts.Clear();
+        Contacts.Clear();
         homeless.Clear();
     }
 

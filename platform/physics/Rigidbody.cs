@@ -150,7 +150,10 @@ public sealed class Rigidbody : Component
         set { angularDamping = MathF.Max(0f, value); ApplyDamping(); }
     }
 
-    /// <summary>Continuous collision detection, for fast bodies that must not pass through thin ones.</summary>
+    /// <summary>
+    /// Continuous collision detection inside the step as well, following the body's spin too: for fast spinning bodies
+    /// that must not pass through thin ones. Every moving body is already swept along its path before each step.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuous;

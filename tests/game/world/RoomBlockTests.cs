@@ -37,6 +37,7 @@ public class RoomBlockTests : IDisposable
     [InlineData(7, 2)]
     [InlineData(5, 0)]
     [InlineData(3, 3)]
+    [InlineData(-4, 0)]
     public void The_level_number_picks_the_pair_in_turn(int level, int pair)
     {
         GameData.Instance.CurrentLevel = level;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Upright.Platform;
+
+/// <summary>
+/// The game scene, built from code. Roots come in the order their components must wake: settings and app-level
+/// services first, the cameras before the bottle they follow, the level builder and play controller before the game
+/// manager that drives them, and the interface last, because its screen manager subscribes to the game manager.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The standard camera: high and back, looking a little down on the room, the bottle a third from the left.</summary>
+    public static readonly Vector3 StandardCameraPosition = new(0f, 4.2f, 11f);
+    public static readonly Vector3 StandardCameraLook = new(0f, -0.24f, -1f);
+    public static readonly Vector3 StandardCameraOffset = new(-1.4f, 0f, 0f);
+
+    /// <summary>The VIP camera: close and at the bottle's height, turned a little ahead along the row of rooms; the bottle looms large.</summary>
+    public static readonly Vector3 VipCameraPosition = new(0f, 2.3f, 7.8f);
+    public static readonly Vector3 VipCameraLook = new(0.08f, -0.1f, -1f);
+    public static readonly Vector3 VipCameraOffset = new(-0.8f, 0f, 0f);
+
+    static readonly Color Background = new(0.96f, 0.9f, 0.84f);
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static IEnumerable<GameObject> Build()
+    {
+        GameSounds.RegisterAll();
+
+        var settings = new GameObject("GameSettings");
+        settings.AddComponent<GameSettings>();
+
+        var keeper = new GameObject("AppKeeper");
+        keeper.AddComponent<AppKeeper>();
+
+        var services = new GameObject("Services");
+        services.AddComponent<AttributionTracker>();
+        services.AddComponent<AdsController>();
+
+        var bottle = BottleTemplate.Build(JellyCharacters.Templates(), BottleCatalog.Settings);
+        var bottleControl = bottle.GetComponent<BottleControl>()!;
+
+        var world = new GameObject("World");
+        var worldControl = world.AddComponent<WorldControl>();
+        WorldContent.Configure(worldControl);
+
+        var play = new GameObject("GamePlay");
+        var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
+
+        var manager = new GameObject("GameManager");
+        var gameManager = manager.AddComponent(new GameManager
+        {
+            gamePlay = gamePlay,
+            bottle = bottleControl,
+            world = worldControl,
+            levelColors = WorldContent.LevelColors,
+            loudspeakerSounds = GameSounds.Loudspeakers,
+            button_clip = manager.AddComponent(new AudioSource { Group = "button" }),
+            buy_clip = manager.AddComponent(new AudioSource { Group = "buy" }),
+        });
+
+        var installer = new GameObject("Installer");
+        installer.AddComponent(new DefaultInstaller { gameManager = gameManager, gamePlayControl = gamePlay });
+
+        var ui = GameUi.Build(gameManager, gamePlay);
+
+        return [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+    }
+
+    static GameObject Lights()
+    {
+        var root = new GameObject("Lights");
+        var sun = new GameObject("Sun", root.Transform);
+        sun.Transform.Rotation = Facing(new Vector3(0.35f, -1f, -0.55f));
+        sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.9f), Intensity = 0.9f });
+        var sky = new GameObject("Sky", root.Transform);
+        sky.AddComponent(new Light { Type = LightType.Ambient, Color = new Color(0.82f, 0.86f, 0.94f), GroundColor = new Color(0.62f, 0.55f, 0.5f), Intensity = 0.6f });
+        return root;
+    }
+
+    static GameObject Cameras(Transform bottle)
+    {
+        var root = new GameObject("Cameras");
+        var standard = MakeCamera(root, "Main Camera", bottle, StandardCameraPosition, StandardCameraLook, StandardCameraOffset);
+        var vip = MakeCamera(root, "VIP Camera", bottle, VipCameraPosition, VipCameraLook, VipCameraOffset);
+        // the switch turns the VIP camera on at start when the player wants it
+        vip.SetActive(false);
+        root.AddComponent(new CameraVipMode { standardCamera = standard, vipCamera = vip });
+        return root;
+    }
+
+    static GameObject MakeCamera(GameObject parent, string name, Transform bottle, Vector3 position, Vector3 look, Vector3 offset)
+    {
+        var obj = new GameObject(name, parent.Transform);
+        obj.Transform.SetPositionAndRotation(position, Facing(look));
+        var camera = obj.AddComponent(new Camera { BackgroundColor = Background, Far = 120f });
+        obj.AddComponent(new CameraFovAdjuster { thisCamera = camera });
+        obj.AddComponent(new CameraFollow { trackingObject = bottle, offset = offset, offsetByAspect = true });
+        return obj;
+    }
+
+    // A rotation whose local -z, the way cameras and lights point, runs along the direction, with +y kept up.
+    static Quaternion Facing(Vector3 direction) =>
+        Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Normalize(direction), Vector3.UnitY));
+}

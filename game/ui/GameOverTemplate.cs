@@ -1,0 +1,177 @@
+using System.Numerics;
+using Upright.Platform;
+using static UiKit;
+
+/// <summary>
+/// The result screen as the designer laid it out, over a dark veil: the header, the gem counter, the won panel
+/// ("+N" gems, the 100-gem reward button, "TAP TO CONTINUE") and the lost panel (restart, and the second chance
+/// that its animator shows only when it is on offer), and the flying gems.
+/// </summary>
+static class GameOverTemplate
+{
+    public const float FlyingGemsSpeed = 2.5f;
+
+    public static readonly Prefab Template = new("GameOverScreen", Build);
+
+    static GameObject Build()
+    {
+        var result = Window<GameOverUI>(EScreenType.GameOverScreen, out var content, veil: true);
+        result.animatorUI = ScreenAnimator(result.GameObject, "Content", "Veil", Veil);
+
+        // the screen's own tap handler hears taps anywhere that no button takes
+        content.Add<Image>().Color = Color.Clear;
+
+        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
+        result.diamondsValueText = GemCounter(gems, out var gemIcon);
+        result.flyingGemsTarget = gemIcon;
+
+        var header = Node("Header", content, Center, new Vector2(0f, 370f), new Vector2(1000f, 170f));
+        result.txtHeader = Label(header, "LEVEL COMPLETED!", 104f, Color.White, 7f);
+        Pulse(header, 1.03f, 2.2f);
+
+        var failed = Fill("FailedPanel", content);
+        result.FailedPanel = failed.GameObject;
+        var complete = Fill("CompletePanel", content);
+        result.CompletePanel = complete.GameObject;
+        result.PanelsRoot = content.GameObject;
+        FailedPanel(result, failed);
+        result.fadeAnimator = OfferAnimator(result.GameObject, "Content/FailedPanel/ReviveButton");
+        CompletePanel(result, complete, failed.GameObject);
+
+        FlyingGems(result, content, gemIcon);
+        failed.GameObject.SetActive(false);
+        complete.GameObject.SetActive(false);
+        return result.GameObject;
+    }
+
+    static void CompletePanel(GameOverUI result, RectTransform panel, GameObject failed)
+    {
+        panel.Add<HideOnEnable>().targets = [failed];
+
+        var stars = Node("Stars", panel, Center, new Vector2(0f, 560f), new Vector2(520f, 200f));
+        foreach (var (x, y, size) in new[] { (-170f, -20f, 130f), (0f, 20f, 180f), (170f, -20f, 130f) })
+        {
+            var star = Node("Star", stars, Center, new Vector2(x, y), new Vector2(size));
+            Icon(star, Icons.Star, Gold, 6f);
+        }
+        Pulse(stars, 1.06f, 1.4f);
+
+        var reward = Node("LevelReward", panel, Center, new Vector2(75f, 180f), new Vector2(320f, 150f));
+        result.gemsLabel = Label(reward, "+75", 120f, Gold, 7f);
+        result.gemsLabel.Alignment = TextAnchor.MiddleLeft;
+        var gem = Node("Gem", reward, new Vector2(0f, 0.5f), new Vector2(-20f, 0f), new Vector2(130f));
+        gem.Pivot = new Vector2(1f, 0.5f);
+        Icon(gem, Icons.Gem, GemBlue, 5f);
+
+        var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
+        result.btnReward = PillButton(button, Green, GreenDark);
+        result.btnReward.OnClick.AddListener(() => AudioManager.Play("gems_fly"));
+        var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
+        video.Pivot = new Vector2(0f, 0.5f);
+        Icon(video, Icons.Video, Color.White, 4f);
+        var amount = Label(Node("Amount", button, Center, new Vector2(10f, 0f), new Vector2(260f, 110f)), "+" + GameOverUI.RewardGems, 80f, Color.White, 5f);
+        amount.Alignment = TextAnchor.MiddleRight;
+        var small = Node("Gem", button, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(84f));
+        small.Pivot = new Vector2(1f, 0.5f);
+        Icon(small, Icons.Gem, GemBlue, 4f);
+        Pulse(button, 1.05f, 1.2f);
+        Sparks(button);
+
+        var hint = Node("TapToContinue", panel, Bottom, new Vector2(0f, 300f), new Vector2(800f, 110f));
+        Label(hint, "TAP TO CONTINUE", 70f, Color.White, 5f);
+        Pulse(hint, 1.07f, 1.4f);
+    }
+
+    static void FailedPanel(GameOverUI result, RectTransform panel)
+    {
+        var oops = Node("Oops", panel, Center, new Vector2(0f, 560f), new Vector2(700f, 200f));
+        Label(oops, "OOPS!", 170f, Coral, 8f);
+        oops.Transform.LocalEulerAngles = new Vector3(0f, 0f, 4f);
+        Pulse(oops, 1.05f, 1.8f);
+
+        var restart = CallButton(Node("RestartButton", panel, Center, Vector2.Zero, new Vector2(600f, 170f)), Gold, Orange, Icons.Restart, "RESTART");
+        restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        restart.OnClick.AddListener(result.RESTART);
+
+        var revive = CallButton(Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        revive.OnClick.AddListener(result.Revive);
+    }
+
+    // "Idle": the second chance is on offer and beckons; "Fade": it shrinks away and cannot be tapped.
+    static Animator OfferAnimator(GameObject screen, string revive)
+    {
+        var animator = screen.AddComponent<Animator>();
+        var gone = new Vector3(0f, 0f, 1f);
+        animator.AddState("Fade", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
+            .Key(0f, Vector3.One).Key(0.15f, gone, Ease.InBack)));
+        animator.AddState("Offer", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
+            .Key(0f, gone).Key(0.3f, Vector3.One, Ease.OutBack)), next: "Beckon");
+        animator.AddState("Beckon", new AnimationClip(loop: true).Add(new TransformTrack(revive, TransformProperty.LocalScale)
+            .Key(0f, Vector3.One).Key(0.5f, new Vector3(1.06f, 1.06f, 1f), Ease.InOutSine).Key(1f, Vector3.One, Ease.InOutSine)));
+        animator.AddTrigger("Fade", "Fade").AddTrigger("Idle", "Offer");
+        return animator;
+    }
+
+    static void FlyingGems(GameOverUI result, RectTransform content, RectTransform counterGem)
+    {
+        var node = Node("FlyingGems", content, Center, Vector2.Zero, new Vector2(10f));
+        var effect = node.Add<FlyingsGems>();
+        result.flyingGems = effect;
+        var particles = node.Add<ParticleSystem>();
+        particles.MaxParticles = FlyingsGems.GemCount;
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        particles.EmissionRate = 0f;
+        particles.Shape = ParticleShape.Point;
+        particles.StartSpeed = new FloatRange(600f, 1200f);
+        particles.Drag = 3f;
+        particles.FadeOut = true;
+        particles.StartLifetime = new FloatRange(1.1f, 1.5f);
+        particles.StartSize = new FloatRange(0.7f, 1.1f);
+        particles.EndSizeFactor = 0.6f;
+        particles.StartRotation = new FloatRange(-25f, 25f);
+        var look = node.Add<UiParticles>();
+        look.size = new Vector2(64f);
+        look.tint = GemBlue;
+        look.outlineWidth = 3f;
+        look.outline = Ink;
+        effect.thisTransform = node;
+        effect.coinsParticles = particles;
+        effect.particleSpeed = FlyingGemsSpeed;
+        effect.targetFrom = result.btnReward.GetComponent<RectTransform>()!;
+        effect.targetTo = counterGem;
+
+        var label = Node("FlyingLabel", node, Center, new Vector2(0f, 170f), new Vector2(300f, 120f));
+        effect.flyingGemsLabel = Label(label, "+" + GameOverUI.RewardGems, 96f, Gold, 6f);
+        PopIn(label, 0.3f, 0.35f, autoPlay: false);
+        var fade = label.Add<TweenAnimation>();
+        fade.Kind = TweenAnimationKind.Fade;
+        fade.StartAlpha = 1f;
+        fade.EndAlpha = 0f;
+        fade.Delay = 0.7f;
+        fade.Duration = 0.5f;
+        fade.AutoPlay = false;
+        label.GameObject.SetActive(false);
+    }
+
+    static void Sparks(RectTransform button)
+    {
+        var node = Node("Sparks", button, Center, Vector2.Zero, new Vector2(10f));
+        var sparks = node.Add<ParticleSystem>();
+        sparks.MaxParticles = 24;
+        sparks.EmissionRate = 7f;
+        sparks.Shape = ParticleShape.Box;
+        sparks.ShapeBoxSize = new Vector3(560f, 140f, 0f);
+        sparks.StartSpeed = new FloatRange(10f, 40f);
+        sparks.StartLifetime = new FloatRange(0.5f, 0.9f);
+        sparks.StartSize = new FloatRange(0.5f, 1f);
+        sparks.EndSizeFactor = 0f;
+        sparks.RotationSpeed = new FloatRange(-180f, 180f);
+        var look = node.Add<UiParticles>();
+        look.sprite = Icons.Star;
+        look.size = new Vector2(36f);
+        look.tint = Gold;
+        button.Add<GemsRewardButton>().gemsSparks = sparks;
+    }
+}

@@ -1,0 +1,92 @@
+using Upright.Platform;
+
+/// <summary>
+/// The level's result. After a win: "LEVEL COMPLETED!" with the gems the level paid, a 100-gem reward button and a
+/// tap anywhere to go on. After a loss: how far the bottle came, the restart button and, when on offer, a second chance.
+/// </summary>
+public sealed class GameOverUI : WindowUI, IPointerClickHandler
+{
+    public const int RewardGems = 100;
+    static readonly int FadeTrigger = Animator.StringToHash("Fade");
+    static readonly int IdleTrigger = Animator.StringToHash("Idle");
+
+    internal Animator fadeAnimator = null!;
+    internal Button btnReward = null!;
+    internal Text txtHeader = null!;
+    internal Text diamondsValueText = null!;
+    internal Text gemsLabel = null!;
+    internal FlyingsGems flyingGems = null!;
+    internal RectTransform? flyingGemsTarget;
+    public bool WinStatus;
+    public GameObject CompletePanel = null!;
+    public GameObject FailedPanel = null!;
+    public GameObject? PanelsRoot;
+    GameData data = null!;
+
+    public static GameOverUI? Instance { get; private set; }
+
+    protected override void OnAwake()
+    {
+        Instance = this;
+        btnReward.OnClick.AddListener(OnRewardCollect);
+        data = GameData.Instance;
+        data.OnChangeGems += OnChangeGems;
+    }
+
+    protected override void OnDestroy()
+    {
+        data.OnChangeGems -= OnChangeGems;
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnShowBegin()
+    {
+        flyingGems.Hide();
+        WinStatus = GamePlayControl.Instance.IsWon;
+        OnChangeGems(GameData.Instance.Gems);
+        gemsLabel.GameObject.SetActive(WinStatus);
+        gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
+        if (WinStatus)
+        {
+            CompletePanel.SetActive(true);
+            fadeAnimator.SetTrigger(FadeTrigger);
+            txtHeader.Value = "LEVEL COMPLETED!";
+        }
+        else
+        {
+            FailedPanel.SetActive(true);
+            fadeAnimator.SetTrigger(GameManager.Instance.NeedRevive ? IdleTrigger : FadeTrigger);
+            txtHeader.Value = CompletedPercent(GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized) + "% COMPLETED";
+        }
+    }
+
+    /// <summary>The whole percent reached, truncated: 0.999 is 99, never 100 before the finish.</summary>
+    internal static int CompletedPercent(float progress) => (int)(progress * 100f);
+
+    void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
+
+    void OnRewardCollect()
+    {
+        GameData.Instance.AddGems(RewardGems);
+        HideRewardButton();
+        flyingGems.Show();
+    }
+
+    public void HideRewardButton() => btnReward.GameObject.SetActive(false);
+
+    public void CallWinLose() => OnShowBegin();
+
+    public void CloseAndProceedToMainMenu() => Hide();
+
+    public void RESTART() => GameManager.Instance.LevelRestart();
+
+    public void Revive() => AdCalls.RewardVideo();
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!WinStatus) return;
+        GameManager.Instance.LevelNext();
+        Log.Info("Continue");
+        CompletePanel.SetActive(false);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Upright.Platform;
+using static UiKit;
+
+/// <summary>
+/// The HUD as the designer laid it out: the level bar at the top (the current level in a gold circle, the bar that
+/// fills, the next level in a white one), the home button and the gem counter below it. Nothing of it takes a tap
+/// but the home button, so taps beside it reach the bottle.
+/// </summary>
+static class HudTemplate
+{
+    public const float ProgressY = -50f;
+
+    public static readonly Prefab Template = new("GamePlayHUD", Build);
+
+    static GameObject Build()
+    {
+        var hud = Window<GamePlayUI>(EScreenType.GamePlayHUD, out var content);
+
+        var block = Node("LevelProgress", content, Top, new Vector2(0f, ProgressY), new Vector2(800f, 124f));
+        var progress = block.Add<LevelProgressUI>();
+        hud.levelProgress = progress;
+
+        var track = Node("Track", block, Center, Vector2.Zero, new Vector2(600f, 50f));
+        var trackFace = Panel(track, DarkGlass, ImageShape.Pill);
+        trackFace.OutlineColor = Color.White;
+        trackFace.OutlineWidth = 5f;
+        var fill = Panel(Node("Fill", track, Center, Vector2.Zero, new Vector2(580f, 34f)), Color.White, ImageShape.Pill);
+        fill.GradientTop = Gold;
+        fill.GradientBottom = Orange;
+        fill.FillAmount = 0f;
+        progress.levelProgress = fill;
+
+        progress.labelA = LevelCircle(block, "LevelA", 0f, Gold);
+        progress.labelB = LevelCircle(block, "LevelB", 1f, Color.White);
+
+        var home = Node("HomeButton", content, TopLeft, new Vector2(40f, -220f), new Vector2(116f));
+        RoundButton(home, Icons.Home, Color.White, Ink, out _).OnClick.AddListener(hud.Home);
+
+        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
+        hud.gemsLabel = GemCounter(gems, out _);
+        return hud.GameObject;
+    }
+
+    static Text LevelCircle(RectTransform block, string name, float side, Color face)
+    {
+        var node = Node(name, block, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(124f));
+        var circle = Panel(node, face, ImageShape.Circle);
+        circle.OutlineColor = Ink;
+        circle.OutlineWidth = 6f;
+        circle.ShadowColor = Shadow;
+        return Label(Node("Label", node, Center, Vector2.Zero, new Vector2(100f, 80f)), "1", 66f, Ink);
+    }
+}

@@ -1,0 +1,24 @@
+using Upright.Platform;
+
+/// <summary>The level bar of the HUD: the current and the next level, counted from 1, and how far the bottle has come.</summary>
+public sealed class LevelProgressUI : Component
+{
+    internal Text labelA = null!;
+    internal Text labelB = null!;
+    internal Image levelProgress = null!;
+    LevelProgressControl? progress;
+
+    LevelProgressControl Progress => progress ??= UIManager.Instance!.ProgressControl;
+
+    protected override void Start() => LevelStart();
+
+    protected override void Update() => UpdateProgress();
+
+    public void LevelStart()
+    {
+        labelA.Value = (Progress.CurrentLevel + 1).ToString();
+        labelB.Value = (Progress.CurrentLevel + 2).ToString();
+    }
+
+    public void UpdateProgress() => levelProgress.FillAmount = Progress.CurrentProgressNormalized;
+}

@@ -1,0 +1,130 @@
+using Upright.Platform;
+
+/// <summary>
+/// The screen between runs, over the level that waits to be played: the gem total, the shop with its badge, the
+/// settings panel with the sound toggle, the vibration and VIP camera toggles, and the exit confirmation.
+/// </summary>
+public sealed class MainMenuUI : WindowUI
+{
+    public const float NarrowTopBarY = -160f;
+
+    internal RectTransform topPanelRectTr = null!;
+    internal Text diamondsValueText = null!;
+    internal SettingsPanel settingsPanel = null!;
+    internal BottlesSettings bottlesSettings = null!;
+    internal GameObject enoughMoneyIconRoot = null!;
+    internal Image soundIcon = null!;
+    internal string soundOnSprite = Icons.SoundOn, soundOffSprite = Icons.SoundOff;
+    internal Image vibroIcon = null!;
+    internal string vibroOnSprite = Icons.VibrationOn, vibroOffSprite = Icons.VibrationOff;
+    internal GameObject vipModeDisabledBtn = null!, vipModeEnabledBtn = null!;
+    public GameObject exitPanel = null!;
+    public GameObject? playerjelly;
+    GameData data = null!;
+
+    protected override void OnAwake()
+    {
+        data = GameData.Instance;
+        data.OnChangeGems += OnChangeGems;
+        if (UIManager.Instance is { IsNarrowScreen: true })
+            topPanelRectTr.AnchoredPosition = topPanelRectTr.AnchoredPosition with { Y = NarrowTopBarY };
+    }
+
+    protected override void OnDestroy() => data.OnChangeGems -= OnChangeGems;
+
+    protected override void OnShowBegin()
+    {
+        settingsPanel.ForceHide();
+        UpdateSoundButton();
+        UpdateVibroButton();
+        UpdateVipModeButton();
+        OnChangeGems(GameData.Instance.Gems);
+    }
+
+    void OnChangeGems(int gems)
+    {
+        diamondsValueText.Value = gems.ToString();
+        UpdateShopBadge();
+    }
+
+    void UpdateShopBadge() => enoughMoneyIconRoot.SetActive(
+        GameData.Instance.Gems >= Constants.SHP_MONEY_FOR_RANDOM_UNLOCK && !bottlesSettings.IsAllBottleForMoneyUnlocked());
+
+    void UpdateSoundButton()
+    {
+        bool on = GameData.Instance.SoundIsOn;
+        soundIcon.Sprite = on ? soundOnSprite : soundOffSprite;
+        AudioManager.Paused = !on;
+    }
+
+    void UpdateVibroButton() => vibroIcon.Sprite = GameData.Instance.vibroIsOn ? vibroOnSprite : vibroOffSprite;
+
+    void UpdateVipModeButton()
+    {
+        bool on = GameManager.Instance.VipModeEnabled;
+        vipModeEnabledBtn.SetActive(on);
+        vipModeDisabledBtn.SetActive(!on);
+    }
+
+    public void OnPlayClick() => GameManager.Instance.StartGame();
+
+    public void OnShopBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnShopBtnClick]");
+        UIManager.ShowScreen(EScreenType.ShopScreen);
+    }
+
+    public void OnSettingsBtnClick()
+    {
+        Log.Info("[MainMenuUI::OnSettingsBtnClick]");
+        settingsPanel.ChangeSate();
+        GameManager.Instance.PlayButtonSound();
+    }
+
+    public void OnSoundBtnClick()
+    {
+        Log.Info("[MainMenuUI::OnSoundBtnClick]");
+        var record = GameData.Instance;
+        record.SoundIsOn = !record.SoundIsOn;
+        record.Save();
+        UpdateSoundButton();
+    }
+
+    public void OnVibroBtnClick()
+    {
+        Log.Info("[MainMenuUI::OnVibroBtnClick]");
+        var record = GameData.Instance;
+        record.vibroIsOn = !record.vibroIsOn;
+        record.Save();
+        UpdateVibroButton();
+    }
+
+    public void OnVipModeBtnClick()
+    {
+        var record = GameData.Instance;
+        record.VipModeEnabled = !record.VipModeEnabled;
+        record.Save();
+        UpdateVipModeButton();
+    }
+
+    public void ExitButton()
+    {
+        GameManager.Instance.PlayButtonSound();
+        exitPanel.SetActive(true);
+        playerjelly?.SetActive(false);
+    }
+
+    public void ExitYes()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Application.Quit();
+    }
+
+    public void ExitNo()
+    {
+        GameManager.Instance.PlayButtonSound();
+        exitPanel.SetActive(false);
+        playerjelly?.SetActive(true);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Collections;
+using R3;
+using Upright.Platform;
+
+/// <summary>
+/// Owns every full-screen panel: creates each screen from the catalogue on first demand and keeps it, keeps the stack
+/// of open screens of which only the top one is visible, follows the game manager's state to switch screens, and
+/// credits a won level's gems before the level's result screen opens. The HUD and the wait overlay live outside the stack.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const float WinScreenDelay = 0.5f;
+
+    static UIManager? instance;
+
+    internal GameObject screensRoot = null!;
+    internal GameObject hudRoot = null!;
+    internal GameObject waitingRoot = null!;
+    internal ScreensSettings screensSettings = new();
+    internal GamePlayControl gamePlay = null!;
+    internal GameManager gameManager = null!;
+    [Inject] LevelProgressControl progressControl = null!;
+    GamePlayUI? gamePlayHUD;
+    readonly Dictionary<EScreenType, WindowUI> instantiatedScreens = new();
+    readonly List<WindowUI> screenStack = new();
+    float currentAspectRatio = 1.33f;
+    WindowUI? waitingScreen;
+    DisposableBag subscriptions;
+
+    public static UIManager? Instance => instance;
+    public LevelProgressControl ProgressControl => progressControl;
+    public GamePlayControl GamePlay => gamePlay;
+    public WindowUI? TopScreen => screenStack.Count > 0 ? screenStack[^1] : null;
+    public GamePlayUI? GamePlayHUD => gamePlayHUD;
+    public GameObject ScreensRoot => screensRoot;
+    public float CurrentAspectRatio => currentAspectRatio;
+    public bool IsNarrowScreen => currentAspectRatio > Constants.SCREEN_ASPECT_RATIO_LIMIT;
+
+    protected override void Awake()
+    {
+        if (instance != null) return;
+        instance = this;
+        gameManager.StateChangeAsObservable().Subscribe(OnGameControlStateChange).AddTo(ref subscriptions);
+        gamePlay.StateChangeAsObservable().Subscribe(static _ => { }).AddTo(ref subscriptions);
+        Log.Info(Screen.Resolution);
+        Log.Info(Screen.Width + "   " + Screen.Height);
+        currentAspectRatio = (float)Screen.Height / (float)Screen.Width;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        subscriptions.Dispose();
+        instance = null;
+    }
+
+    public static WindowUI? ShowScreen(EScreenType screenType)
+    {
+        Log.Info("Problem Problem");
+        if (instance == null) return null;
+        if (!instance.instantiatedScreens.TryGetValue(screenType, out var screen)) screen = instance.CreateScreen(screenType);
+        if (screen == null) return null;
+        instance.TopScreen?.Hide();
+        instance.screenStack.Add(screen);
+        screen.Show();
+        return screen;
+    }
+
+    WindowUI? CreateScreen(EScreenType screenType)
+    {
+        if (instantiatedScreens.ContainsKey(screenType)) return null;
+        var template = FindTemplate(screenType);
+        if (template == null) return null;
+        var screen = template.Instantiate(screensRoot.Transform).GetComponent<WindowUI>();
+        if (screen == null) return null;
+        instantiatedScreens[screenType] = screen;
+        return screen;
+    }
+
+    Prefab? FindTemplate(EScreenType screenType)
+    {
+        foreach (var row in screensSettings.screensTemplates)
+            if (row.screenType == screenType) return row.screenTemplate;
+        return null;
+    }
+
+    public static void HideScreen(EScreenType screenType)
+    {
+        if (instance == null) return;
+        var stack = instance.screenStack;
+        for (int i = 0; i < stack.Count; i++)
+        {
+            if (stack[i].ScreenType != screenType) continue;
+            stack[i].Hide();
+            stack.RemoveAt(i);
+            return;
+        }
+    }
+
+    public static void GoBack()
+    {
+        if (instance == null || instance.screenStack.Count == 0) return;
+        var top = instance.TopScreen!;
+        top.Hide();
+        // the first occurrence from the bottom: a screen standing twice leaves its lower entry first
+        instance.screenStack.Remove(top);
+        instance.TopScreen?.Show();
+    }
+
+    public static void HideAllScreens()
+    {
+        if (instance == null || instance.screenStack.Count == 0) return;
+        instance.TopScreen?.Hide();
+        instance.screenStack.Clear();
+    }
+
+    public static void EmptyStack() => instance?.screenStack.Clear();
+
+    public static void ShowWaitingScreen()
+    {
+        if (instance == null) return;
+        if (instance.waitingScreen == null)
+        {
+            var template = instance.FindTemplate(EScreenType.WaitingScreen);
+            if (template != null) instance.waitingScreen = template.Instantiate(instance.waitingRoot.Transform).GetComponent<WindowUI>();
+        }
+        instance.waitingScreen?.Show();
+    }
+
+    public static void HideWaitingScreen() => instance?.waitingScreen?.Hide();
+
+    public void GamePlayHUDShow()
+    {
+        if (gamePlayHUD == null && screensSettings.hudTemplate != null)
+            gamePlayHUD = screensSettings.hudTemplate.Instantiate(hudRoot.Transform).GetComponent<GamePlayUI>();
+        gamePlayHUD?.Show();
+    }
+
+    public void GamePlayHUDHide() => gamePlayHUD?.Hide();
+
+    void OnGameControlStateChange(GameManager.StateChange change)
+    {
+        Log.Info("[UIM] GameControl listen change: " + change.newState + " old:" + change.oldState);
+        switch (change.oldState)
+        {
+            case GameManager.State.GameFinish:
+                GamePlayHUDHide();
+                HideAllScreens();
+                break;
+            case GameManager.State.MainMenu:
+                HideAllScreens();
+                break;
+        }
+        switch (change.newState)
+        {
+            case GameManager.State.GameFinish:
+                LevelFinishShow();
+                break;
+            case GameManager.State.GamePlay:
+                GamePlayHUDShow();
+                break;
+            case GameManager.State.MainMenu:
+                ShowScreen(EScreenType.MainMenuScreen);
+                break;
+        }
+    }
+
+    public void LevelFinishShow()
+    {
+        Log.Info("LevelFinishShow");
+        if (!gamePlay.IsWon)
+        {
+            ShowScreen(EScreenType.GameOverScreen);
+            return;
+        }
+        Log.Error("Call ShowDelayedGameOver");
+        StartCoroutine(ShowDelayedGameOver());
+    }
+
+    IEnumerator ShowDelayedGameOver()
+    {
+        Log.Info("Call ShowDelayedGameOver");
+        yield return new WaitForSeconds(WinScreenDelay);
+        if (gamePlay.IsWon)
+        {
+            Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
+            // read now, after the level was raised: the reward of the level the player goes on to
+            GameData.Instance.AddGems(GameManager.Instance.GemsReward);
+        }
+        ShowScreen(EScreenType.GameOverScreen);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Upright.Platform;
+using Xunit;
+
+public class CameraFollowTests : IDisposable
+{
+    GameRun run = null!;
+
+    public void Dispose() => run?.Dispose();
+
+    GameRun Start(bool vip = false, int width = 1080, int height = 1920) =>
+        run = new GameRun(width, height, beforeLoad: () => GameData.Instance.VipModeEnabled = vip);
+
+    Rigidbody Body => run.Bottle.GetComponent<Rigidbody>()!;
+
+    float CameraX => CameraFollow.Instance.Transform.Position.X;
+
+    void MoveBottleBy(float dx)
+    {
+        Body.Position += new Vector3(dx, 0f, 0f);
+        run.Step();
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 60f)]
+    [InlineData(540, 960, 60f)]
+    [InlineData(1080, 2340, 70.26f)]
+    [InlineData(1536, 2048, 60f)]
+    [InlineData(1280, 720, 60f)]
+    public void The_field_of_view_keeps_the_reference_width_on_narrower_screens(int width, int height, float fov)
+    {
+        Start(width: width, height: height);
+        Assert.Equal(fov, Camera.Main!.FieldOfView, 0.01f);
+    }
+
+    [Fact]
+    public void The_horizontal_reference_is_that_of_the_reference_screen()
+    {
+        Start(width: 1080, height: 2340);
+        var adjuster = Camera.Main!.GetComponent<CameraFovAdjuster>()!;
+        Assert.Equal(35.98f, adjuster.hFovRads * 57.2958f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_camera_runs_ahead_of_the_bottle_and_goes_back_only_in_the_vip_mode(bool vip)
+    {
+        Start(vip);
+        var follower = CameraFollow.Instance;
+        Assert.Equal(vip, follower.GameObject.Name == "VIP Camera");
+        Assert.True(follower.offset.X < 0f, "the camera looks ahead of the bottle");
+        float Ahead() => run.Bottle.Transform.Position.X - follower.offset.X;
+        Assert.Equal(Ahead(), CameraX, 0.001f);
+
+        MoveBottleBy(2f);
+        Assert.Equal(Ahead(), CameraX, 0.001f);
+        float reached = CameraX;
+
+        MoveBottleBy(-2f);
+        Assert.Equal(vip ? Ahead() : reached, CameraX, 0.001f);
+    }
+
+    [Fact]
+    public void Only_align_brings_the_normal_camera_back_to_the_bottle()
+    {
+        Start();
+        MoveBottleBy(3f);
+        Body.Position -= new Vector3(5f, 0f, 0f);
+        var before = CameraFollow.Instance.Transform.Position;
+
+        CameraFollow.Instance.Align();
+
+        Assert.Equal(new Vector3(run.Bottle.Transform.Position.X, before.Y, before.Z), CameraFollow.Instance.Transform.Position);
+    }
+
+    [Fact]
+    public void Toggling_the_vip_camera_swaps_the_cameras_at_once_and_the_new_one_aligns()
+    {
+        Start();
+        run.Manager.StartGame();
+        MoveBottleBy(1.5f);
+        var standard = CameraFollow.Instance;
+
+        run.Data.VipModeEnabled = true;
+
+        var vip = CameraFollow.Instance;
+        Assert.NotSame(standard, vip);
+        Assert.False(standard.GameObject.ActiveSelf);
+        Assert.True(vip.GameObject.ActiveInHierarchy);
+        Assert.Same(vip.GetComponent<Camera>(), Camera.Main);
+        Assert.Equal(run.Bottle.Transform.Position.X, CameraX);
+
+        run.Data.VipModeEnabled = false;
+        Assert.Same(standard, CameraFollow.Instance);
+        Assert.Same(standard.GetComponent<Camera>(), Camera.Main);
+    }
+
+    [Fact]
+    public void A_reloaded_scene_leaves_the_old_cameras_alone_when_the_toggle_changes()
+    {
+        Start();
+        var oldStandard = CameraFollow.Instance.GameObject;
+        run.Manager.HomeYes();
+        run.StepThroughReload();
+
+        run.Data.VipModeEnabled = true;
+
+        Assert.True(oldStandard.ActiveSelf);
+        Assert.Equal("VIP Camera", CameraFollow.Instance.GameObject.Name);
+    }
+}

@@ -1,0 +1,220 @@
+using R3;
+using Upright.Platform;
+using Xunit;
+using S = GameManager.State;
+
+public class GameFlowTests : IDisposable
+{
+    GameRun run = null!;
+
+    public void Dispose() => run?.Dispose();
+
+    GameRun Start(int? level = null) => run = new GameRun(level: level);
+
+    static GameManager.StateChange Change(S from, S to) => new(from, to);
+
+    List<GameManager.StateChange> After(int count) => run.Published.Skip(count).ToList();
+
+    [Fact]
+    public void The_first_change_reads_main_menu_to_main_menu_with_the_level_built_and_the_bottle_at_its_start()
+    {
+        Start();
+
+        Assert.Equal([Change(S.MainMenu, S.MainMenu)], run.Published);
+        Assert.True(run.Logged("[GameManagerFSM] OnChange: MainMenu"));
+        Assert.True(run.Logged("Current time scale = 1"));
+        Assert.Equal(S.MainMenu, run.Manager.CurrentState);
+        Assert.NotEmpty(run.World.Rooms);
+        Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 0.001f);
+    }
+
+    public static TheoryData<string, bool> BackdropCases => new()
+    {
+        { "menu", true },
+        { "play", false },
+        { "lost", false },
+        { "won", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackdropCases))]
+    public void A_tap_on_the_backdrop_starts_a_game_only_from_the_menu(string situation, bool starts)
+    {
+        Start(level: 1);
+        if (situation != "menu") run.Manager.StartGame();
+        if (situation == "lost") run.Crash();
+        if (situation == "won") run.Win();
+        var before = run.Manager.CurrentState;
+        int seen = run.Changes.Count;
+
+        run.Manager.BackDropClick();
+        run.Step();
+
+        Assert.Equal(starts ? [Change(S.MainMenu, S.GamePlay)] : [], After(seen));
+        Assert.Equal(starts ? S.GamePlay : before, run.Manager.CurrentState);
+    }
+
+    // Low on the screen, clear of every button: the menu's backdrop, the scene during play, the result's background.
+    void TapLow()
+    {
+        run.Host.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.885f));
+        run.Step();
+    }
+
+    public static TheoryData<string, S?> TapCases => new()
+    {
+        { "menu", S.GamePlay },
+        { "play", null },
+        { "after a loss", null },
+        { "after a win", S.MainMenu },
+    };
+
+    [Theory]
+    [MemberData(nameof(TapCases))]
+    public void A_tap_on_the_screen_starts_a_game_only_from_the_menu(string situation, S? next)
+    {
+        Start(level: 1);
+        if (situation != "menu") TapLow();
+        if (situation == "after a loss") run.Crash();
+        if (situation == "after a win") run.Win();
+        run.Run(1f);
+        var before = run.Manager.CurrentState;
+        int seen = run.Changes.Count;
+
+        TapLow();
+
+        Assert.Equal(next is S to ? [Change(before, to)] : [], After(seen));
+    }
+
+    [Fact]
+    public void Starting_a_game_runs_the_attempt_and_publishes_the_change_after_it()
+    {
+        Start();
+        var playStates = new List<GamePlayControl.State>();
+        using var sub = run.Play.StateChangeAsObservable().Subscribe(c => playStates.Add(c.newState));
+
+        run.Manager.StartGame();
+
+        Assert.Equal(GamePlayControl.State.Run, playStates[^1]);
+        Assert.Equal([Change(S.MainMenu, S.MainMenu), Change(S.MainMenu, S.GamePlay)], run.Published);
+        Assert.True(run.Logged("GamePlay_Enter..."));
+    }
+
+    [Fact]
+    public void A_win_finishes_the_game_raises_the_level_and_saves_it()
+    {
+        Start(level: 2);
+        run.Manager.StartGame();
+        int seen = run.Changes.Count;
+
+        run.Win();
+
+        Assert.Equal([Change(S.GamePlay, S.GameFinish)], After(seen));
+        Assert.True(run.Play.IsWon);
+        Assert.Equal(3, run.Data.CurrentLevel);
+        Assert.Equal(3, GameRun.Stored().CurrentLevel);
+        Assert.True(run.Logged("[GameManager] Game finished enter - TIME SCALE == 0"));
+    }
+
+    [Fact]
+    public void A_crash_finishes_the_game_in_the_same_frame_without_raising_the_level()
+    {
+        Start(level: 2);
+        run.Manager.StartGame();
+        int seen = run.Changes.Count;
+        var playFinish = new List<int>();
+        using var sub = run.Play.StateChangeAsObservable().Subscribe(c =>
+        {
+            if (c.newState == GamePlayControl.State.Finish) playFinish.Add(Time.FrameCount);
+        });
+
+        run.Crash();
+
+        var finish = Assert.Single(run.Changes.Skip(seen));
+        Assert.Equal(Change(S.GamePlay, S.GameFinish), finish.change);
+        Assert.Equal(playFinish, [finish.frame]);
+        Assert.False(run.Play.IsWon);
+        Assert.Equal(2, run.Data.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_reward_read_after_a_win_is_that_of_the_raised_level()
+    {
+        // winning level 4 (band 0-4) pays what level 5 pays
+        Start(level: 4);
+        Assert.Equal(75, run.Manager.GemsReward);
+        run.Manager.StartGame();
+
+        run.Win();
+
+        Assert.Equal(150, run.Manager.GemsReward);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 1)]
+    public void The_last_level_is_played_again_after_every_win(int fromEnd, int toEnd)
+    {
+        Start();
+        int count = run.World.RandomLevelsCount;
+        Assert.True(count >= 2, "the level catalogue has records");
+        run.Data.CurrentLevel = count - fromEnd;
+        run.Data.Save();
+        run.Manager.LevelNext();
+        run.Manager.StartGame();
+
+        run.Win();
+
+        Assert.Equal(count - toEnd, run.Data.CurrentLevel);
+        Assert.Equal(count - toEnd, GameRun.Stored().CurrentLevel);
+    }
+
+    public static TheoryData<string> BackToMenuCases => new() { "next after a win", "restart after a loss", "restart from play" };
+
+    [Theory]
+    [MemberData(nameof(BackToMenuCases))]
+    public void Next_and_restart_rebuild_the_level_and_return_to_the_menu(string situation)
+    {
+        Start(level: 1);
+        run.Manager.StartGame();
+        if (situation == "next after a win") run.Win();
+        if (situation == "restart after a loss") run.Crash();
+        run.Step(10);
+        var from = run.Manager.CurrentState;
+        int seen = run.Changes.Count;
+
+        if (situation == "next after a win") run.Manager.LevelNext();
+        else run.Manager.LevelRestart();
+        run.Step();
+
+        Assert.Equal([Change(from, S.MainMenu)], After(seen));
+        Assert.Equal(situation == "next after a win" ? 2 : 1, run.Data.CurrentLevel);
+        Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 0.001f);
+        Assert.False(run.Manager.ReviveUsed);
+    }
+
+    [Fact]
+    public void A_revive_plays_on_from_the_save_point_and_a_second_crash_keeps_the_revive_used()
+    {
+        Start(level: 1);
+        run.Manager.StartGame();
+        run.Run(1f);
+        run.Crash();
+        int seen = run.Changes.Count;
+
+        run.Manager.ReviveNow();
+
+        Assert.Equal([Change(S.GameFinish, S.GamePlay)], After(seen));
+        Assert.True(run.Manager.ReviveUsed);
+        Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 0.001f);
+
+        run.Step();
+        run.Crash();
+        Assert.Equal(S.GameFinish, run.Manager.CurrentState);
+        Assert.True(run.Manager.ReviveUsed);
+        Assert.False(run.Manager.NeedRevive);
+
+        run.Manager.LevelRestart();
+        Assert.False(run.Manager.ReviveUsed);
+    }
+}
