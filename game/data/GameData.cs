@@ -90,7 +90,7 @@ public sealed class GameData
     {
         var entry = GetBottleStateData(bottleType);
         if (entry != null) entry.isUnlocked = isUnlocked;
-        else bottlesStates.Add(new BottleStateData { bottleType = bottleType, isUnlocked = isUnlocked || bottleType == EBottleType.BottleDefault });
+        else bottlesStates.Add(NewEntry(bottleType, isUnlocked));
     }
 
     public void AllUnlockedBottle(bool isUnlocked)
@@ -203,8 +203,12 @@ public sealed class GameData
     {
         foreach (var bottleType in AllBottleTypes)
             if (GetBottleStateData(bottleType) == null)
-                bottlesStates.Add(new BottleStateData { bottleType = bottleType, isUnlocked = bottleType == EBottleType.BottleDefault });
+                bottlesStates.Add(NewEntry(bottleType, false));
     }
+
+    // Every player owns the default bottle, so a new entry for it is always unlocked.
+    static BottleStateData NewEntry(EBottleType bottleType, bool isUnlocked) =>
+        new() { bottleType = bottleType, isUnlocked = isUnlocked || bottleType == EBottleType.BottleDefault };
 
     void MarkPremiumBottles()
     {
