@@ -36,8 +36,8 @@ public sealed class WorldControl : Component
     public void SetupScene()
     {
         int level = GameData.Instance.CurrentLevel;
-        // without a catalogue record the designed layouts serve every level number
-        if (level >= roomsTemplates.Count && randomLevels.Count > 0)
+        // without a catalogue record or room templates the designed layouts serve every level number
+        if (level >= roomsTemplates.Count && randomLevels.Count > 0 && randomRooms.templates.Count > 0)
         {
             CurrentSceneType = SceneType.Random;
             SetupRandomScene();

@@ -7,7 +7,6 @@ public class LevelProgressTests : IDisposable
 
     public void Dispose()
     {
-        GameData.Instance.CurrentLevel = 0;
         host.Dispose();
     }
 

@@ -37,6 +37,7 @@ static class TestRooms
     public static WorldControl World(HeadlessHost host, Prefab[] layouts, Prefab[]? randomRooms = null, List<RandomLevel>? levels = null,
         Prefab? emptyRoom = null, Prefab? finishRoom = null)
     {
+        GameData.Reload(); // the level number comes from this host's fresh record, not an earlier test's
         var go = new GameObject("World");
         var world = go.AddComponent<WorldControl>();
         world.roomsTemplates = layouts.ToList();

@@ -15,7 +15,6 @@ public class WorldControlTests : IDisposable
 
     public void Dispose()
     {
-        GameData.Instance.CurrentLevel = 0;
         host.Dispose();
     }
 
@@ -60,14 +59,15 @@ public class WorldControlTests : IDisposable
         Assert.Equal(world.Rooms[1].SpawnPointPos, world.LastCheckpoint);
     }
 
-    [Fact]
-    public void Without_a_catalogue_the_last_layout_serves_later_level_numbers()
+    [Theory]
+    [InlineData(false, true)]  // no catalogue records
+    [InlineData(true, false)]  // records, but no room templates to build them from
+    public void Without_a_catalogue_or_its_rooms_the_last_layout_serves_later_level_numbers(bool records, bool rooms)
     {
-        var world = TestRooms.World(host, Layouts, Pieces, new List<RandomLevel>());
+        var world = TestRooms.World(host, Layouts, rooms ? Pieces : [], records ? FiveLevels : new List<RandomLevel>());
         Build(world, 7);
         Assert.Equal(WorldControl.SceneType.Regular, world.CurrentSceneType);
         Assert.Equal(new[] { "Empty", "Layout2", "Empty" }, TestRooms.Names(world));
-        Assert.Equal(0, world.RandomLevelsCount);
     }
 
     [Theory]
