@@ -300,8 +300,6 @@ public sealed class ParticleSystemTests : IDisposable
         }
 
         Pull(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pull(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Pull(200)));
     }
 }

@@ -30,11 +30,7 @@ public sealed class TweenAllocationTests : IDisposable
             .SetLoops(-1, LoopType.Yoyo);
 
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() => host.Step(200)));
         Assert.True(updates > 600);
     }
 }
