@@ -342,7 +342,7 @@ public sealed class RoomLoader
                 throw new JsonException($"{what}: a {s} is sized [diameter, height, diameter]");
             if (s == RoomLoader.Shape.Sphere && (z.X != z.Y || z.X != z.Z)) throw new JsonException($"{what}: a sphere is sized [diameter, diameter, diameter]");
             if (s == RoomLoader.Shape.Cone && (Trigger || Solid == true)) throw new JsonException($"{what}: a cone cannot be solid or a trigger");
-            if (Radius < 0) throw new JsonException($"{what}: radius cannot be negative");
+            if (Radius is { } r && !(r >= 0 && float.IsFinite(r))) throw new JsonException($"{what}: radius is a finite number, not negative");
         }
     }
 

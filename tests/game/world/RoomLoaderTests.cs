@@ -131,6 +131,7 @@ public class RoomLoaderTests : IDisposable
         { "a null part", "{ \"name\": \"Puddle\", \"shape\": \"cylinder\", \"pos\": [0.3, 1.02, 0], \"size\": [0.5, 0.04, 0.5], \"tag\": \"Deadfloor\" }", "null", 19, "cannot be null" },
         { "null props", "[ { \"kind\": \"toaster\", \"pos\": [3, 1, 0] } ]", "null", 23, "props" },
         { "a number beyond any size", "\"size\": [2, 0.1, 1]", "\"size\": [2, 0.1, 1e39]", 16, "finite" },
+        { "a radius beyond any size", "\"radius\": 0.03", "\"radius\": 1e39", 16, "finite" },
     };
 
     [Theory]
