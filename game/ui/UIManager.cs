@@ -71,7 +71,7 @@ public sealed class UIManager : Component
         if (instantiatedScreens.ContainsKey(screenType)) return null;
         var template = FindTemplate(screenType);
         if (template == null) return null;
-        var screen = template.Instantiate(screensRoot.Transform).GetComponent<WindowUI>();
+        var screen = Spawn<WindowUI>(template, screensRoot);
         if (screen == null) return null;
         instantiatedScreens[screenType] = screen;
         return screen;
@@ -81,6 +81,17 @@ public sealed class UIManager : Component
     {
         foreach (var row in screensSettings.screensTemplates)
             if (row.screenType == screenType) return row.screenTemplate;
+        return null;
+    }
+
+    // A copy without its screen component could never be hidden: it goes again, and the catalogue error is told.
+    static T? Spawn<T>(Prefab template, GameObject parent) where T : WindowUI
+    {
+        var copy = template.Instantiate(parent.Transform);
+        var screen = copy.GetComponent<T>();
+        if (screen != null) return screen;
+        Log.Error("[UIM] template " + template.Name + " has no " + typeof(T).Name + " on its root");
+        GameObject.Destroy(copy);
         return null;
     }
 
@@ -122,7 +133,7 @@ public sealed class UIManager : Component
         if (instance.waitingScreen == null)
         {
             var template = instance.FindTemplate(EScreenType.WaitingScreen);
-            if (template != null) instance.waitingScreen = template.Instantiate(instance.waitingRoot.Transform).GetComponent<WindowUI>();
+            if (template != null) instance.waitingScreen = Spawn<WindowUI>(template, instance.waitingRoot);
         }
         instance.waitingScreen?.Show();
     }
@@ -132,7 +143,7 @@ public sealed class UIManager : Component
     public void GamePlayHUDShow()
     {
         if (gamePlayHUD == null && screensSettings.hudTemplate != null)
-            gamePlayHUD = screensSettings.hudTemplate.Instantiate(hudRoot.Transform).GetComponent<GamePlayUI>();
+            gamePlayHUD = Spawn<GamePlayUI>(screensSettings.hudTemplate, hudRoot);
         gamePlayHUD?.Show();
     }
 
