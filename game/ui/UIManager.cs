@@ -26,6 +26,7 @@ public sealed class UIManager : Component
     float currentAspectRatio = 1.33f;
     WindowUI? waitingScreen;
     DisposableBag subscriptions;
+    bool winCreditPending;
 
     public static UIManager? Instance => instance;
     public LevelProgressControl ProgressControl => progressControl;
@@ -50,6 +51,8 @@ public sealed class UIManager : Component
     protected override void OnDestroy()
     {
         if (instance != this) return;
+        // the level was raised at the finish already: leaving the scene inside the delay (home) still pays for the win
+        CreditWin();
         subscriptions.Dispose();
         instance = null;
     }
@@ -185,6 +188,7 @@ public sealed class UIManager : Component
             return;
         }
         Log.Error("Call ShowDelayedGameOver");
+        winCreditPending = true;
         StartCoroutine(ShowDelayedGameOver());
     }
 
@@ -192,12 +196,17 @@ public sealed class UIManager : Component
     {
         Log.Info("Call ShowDelayedGameOver");
         yield return new WaitForSeconds(WinScreenDelay);
-        if (gamePlay.IsWon)
-        {
-            Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
-            // read now, after the level was raised: the reward of the level the player goes on to
-            GameData.Instance.AddGems(GameManager.Instance.GemsReward);
-        }
+        CreditWin();
         ShowScreen(EScreenType.GameOverScreen);
+    }
+
+    void CreditWin()
+    {
+        if (!winCreditPending) return;
+        winCreditPending = false;
+        if (!gamePlay.IsWon) return;
+        Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
+        // read now, after the level was raised: the reward of the level the player goes on to
+        GameData.Instance.AddGems(gameManager.GemsReward);
     }
 }
