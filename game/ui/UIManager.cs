@@ -26,6 +26,7 @@ public sealed class UIManager : Component
     float currentAspectRatio = 1.33f;
     WindowUI? waitingScreen;
     DisposableBag subscriptions;
+    bool winCreditPending;
 
     public static UIManager? Instance => instance;
     public LevelProgressControl ProgressControl => progressControl;
@@ -50,6 +51,8 @@ public sealed class UIManager : Component
     protected override void OnDestroy()
     {
         if (instance != this) return;
+        // the level was raised at the finish already: leaving the scene inside the delay (home) still pays for the win
+        CreditWin();
         subscriptions.Dispose();
         instance = null;
     }
@@ -71,7 +74,7 @@ public sealed class UIManager : Component
         if (instantiatedScreens.ContainsKey(screenType)) return null;
         var template = FindTemplate(screenType);
         if (template == null) return null;
-        var screen = template.Instantiate(screensRoot.Transform).GetComponent<WindowUI>();
+        var screen = Spawn<WindowUI>(template, screensRoot);
         if (screen == null) return null;
         instantiatedScreens[screenType] = screen;
         return screen;
@@ -81,6 +84,17 @@ public sealed class UIManager : Component
     {
         foreach (var row in screensSettings.screensTemplates)
             if (row.screenType == screenType) return row.screenTemplate;
+        return null;
+    }
+
+    // A copy without its screen component could never be hidden: it goes again, and the catalogue error is told.
+    static T? Spawn<T>(Prefab template, GameObject parent) where T : WindowUI
+    {
+        var copy = template.Instantiate(parent.Transform);
+        var screen = copy.GetComponent<T>();
+        if (screen != null) return screen;
+        Log.Error("[UIM] template " + template.Name + " has no " + typeof(T).Name + " on its root");
+        GameObject.Destroy(copy);
         return null;
     }
 
@@ -122,7 +136,7 @@ public sealed class UIManager : Component
         if (instance.waitingScreen == null)
         {
             var template = instance.FindTemplate(EScreenType.WaitingScreen);
-            if (template != null) instance.waitingScreen = template.Instantiate(instance.waitingRoot.Transform).GetComponent<WindowUI>();
+            if (template != null) instance.waitingScreen = Spawn<WindowUI>(template, instance.waitingRoot);
         }
         instance.waitingScreen?.Show();
     }
@@ -132,7 +146,7 @@ public sealed class UIManager : Component
     public void GamePlayHUDShow()
     {
         if (gamePlayHUD == null && screensSettings.hudTemplate != null)
-            gamePlayHUD = screensSettings.hudTemplate.Instantiate(hudRoot.Transform).GetComponent<GamePlayUI>();
+            gamePlayHUD = Spawn<GamePlayUI>(screensSettings.hudTemplate, hudRoot);
         gamePlayHUD?.Show();
     }
 
@@ -174,6 +188,7 @@ public sealed class UIManager : Component
             return;
         }
         Log.Error("Call ShowDelayedGameOver");
+        winCreditPending = true;
         StartCoroutine(ShowDelayedGameOver());
     }
 
@@ -181,12 +196,17 @@ public sealed class UIManager : Component
     {
         Log.Info("Call ShowDelayedGameOver");
         yield return new WaitForSeconds(WinScreenDelay);
-        if (gamePlay.IsWon)
-        {
-            Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
-            // read now, after the level was raised: the reward of the level the player goes on to
-            GameData.Instance.AddGems(GameManager.Instance.GemsReward);
-        }
+        CreditWin();
         ShowScreen(EScreenType.GameOverScreen);
+    }
+
+    void CreditWin()
+    {
+        if (!winCreditPending) return;
+        winCreditPending = false;
+        if (!gamePlay.IsWon) return;
+        Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
+        // read now, after the level was raised: the reward of the level the player goes on to
+        GameData.Instance.AddGems(gameManager.GemsReward);
     }
 }

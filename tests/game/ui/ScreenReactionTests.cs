@@ -146,4 +146,24 @@ public class ScreenReactionTests : IDisposable
         Assert.True(f.Record.Gems > before);
         Assert.IsType<GameOverUI>(f.Manager.TopScreen);
     }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(60)]
+    public void Going_home_after_a_win_pays_the_win_once_whether_or_not_the_result_had_opened(int framesBeforeHome)
+    {
+        f.Game.StartGame();
+        int before = f.Record.Gems;
+        f.Play.FinishLevel();
+        f.Host.Step(framesBeforeHome);
+
+        // inside the delay the HUD's home button is still uncovered; its yes reloads the scene
+        f.Game.HomeYes();
+        f.Host.RunSeconds(1f);
+
+        Assert.True(ScreensFixture.Visible(f.Menu));
+        // the reward of the level the win raised the player to, as on the result screen
+        Assert.Equal(before + f.Game.GemsReward, f.Record.Gems);
+        Assert.Equal(before + f.Game.GemsReward, GameData.Reload().Gems);
+    }
 }

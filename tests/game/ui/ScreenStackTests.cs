@@ -108,6 +108,47 @@ public class ScreenStackTests : IDisposable
         Assert.Null(f.Manager.TopScreen);
     }
 
+    [Theory]
+    [InlineData("screen")]
+    [InlineData("hud")]
+    [InlineData("overlay")]
+    public void A_template_without_its_screen_leaves_no_copy_behind(string route)
+    {
+        var menu = f.ShowMenu();
+        // a full-screen picture that takes taps: left standing, it would cover the game for good
+        var bare = new Prefab("Bare", () => RectTransform.Create("Bare").Stretch().Add<Image>().GameObject);
+        var settings = f.Manager.screensSettings;
+        GameObject root;
+        switch (route)
+        {
+            case "screen":
+                settings.screensTemplates.Add(new ScreenData { screenType = EScreenType.ShopScreen, screenTemplate = bare });
+                Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));
+                Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));
+                root = f.Manager.screensRoot;
+                break;
+            case "hud":
+                settings.hudTemplate = bare;
+                f.Manager.GamePlayHUDShow();
+                f.Manager.GamePlayHUDShow();
+                Assert.Null(f.Manager.GamePlayHUD);
+                root = f.Manager.hudRoot;
+                break;
+            default:
+                settings.screensTemplates.Insert(0, new ScreenData { screenType = EScreenType.WaitingScreen, screenTemplate = bare });
+                UIManager.ShowWaitingScreen();
+                UIManager.ShowWaitingScreen();
+                root = f.Manager.waitingRoot;
+                break;
+        }
+        f.Host.Step();
+
+        Assert.DoesNotContain(root.Transform.Children, c => c.GameObject.Name == "Bare");
+        Assert.True(f.Logged("[UIM] template Bare has no " + (route == "hud" ? "GamePlayUI" : "WindowUI") + " on its root", LogLevel.Error));
+        Assert.Same(menu, f.Manager.TopScreen);
+        Assert.True(ScreensFixture.Visible(menu));
+    }
+
     [Fact]
     public void A_screen_is_made_once_under_the_screens_root_and_kept()
     {
