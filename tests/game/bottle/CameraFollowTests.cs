@@ -41,6 +41,35 @@ public class CameraFollowTests : IDisposable
         Assert.Equal(35.98f, adjuster.hFovRads * 57.2958f, 0.01f);
     }
 
+    // k = (1920 / 1080) / (height / width): taller screens bring the camera closer, wider ones push it further ahead
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1080, 2340, 0.820513f)]
+    [InlineData(1536, 2048, 1.333333f)]
+    [InlineData(1280, 720, 3.160494f)]
+    public void The_offset_is_scaled_to_the_screen_shape_once_per_scene_start(int width, int height, float k)
+    {
+        Start(width: width, height: height);
+        var standard = CameraFollow.Instance;
+        Assert.Equal(GameScene.StandardCameraOffset.X * k, standard.offset.X, 0.0001f);
+        Assert.True(run.Logged(standard.offset.ToString()), "the scaled offset is logged");
+
+        // cameras that go off and on again keep the offset they were given at their first start
+        for (int i = 0; i < 2; i++)
+        {
+            run.Data.VipModeEnabled = true;
+            run.Step();
+            run.Data.VipModeEnabled = false;
+            run.Step();
+        }
+        var vip = FollowerOf("VIP Camera");
+        Assert.Equal(GameScene.StandardCameraOffset.X * k, standard.offset.X, 0.0001f);
+        Assert.Equal(GameScene.VipCameraOffset.X * k, vip.offset.X, 0.0001f);
+    }
+
+    static CameraFollow FollowerOf(string camera) =>
+        Engine.Current.Scene.FindComponents<CameraFollow>(includeInactive: true).Single(f => f.GameObject.Name == camera);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
