@@ -155,14 +155,18 @@ public class GameFlowTests : IDisposable
         Assert.Equal(150, run.Manager.GemsReward);
     }
 
+    // without the catalogue (its file missing) the designed layouts are the levels
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(1, 1)]
-    public void The_last_level_is_played_again_after_every_win(int fromEnd, int toEnd)
+    [InlineData(true, 2, 1)]
+    [InlineData(true, 1, 1)]
+    [InlineData(false, 2, 1)]
+    [InlineData(false, 1, 1)]
+    public void The_last_level_is_played_again_after_every_win(bool catalogue, int fromEnd, int toEnd)
     {
         Start();
-        int count = run.World.RandomLevelsCount;
-        Assert.True(count >= 2, "the level catalogue has records");
+        if (!catalogue) run.World.randomLevels = new();
+        int count = catalogue ? run.World.RandomLevelsCount : run.World.roomsTemplates.Count;
+        Assert.True(count >= 2, "there are levels to win");
         run.Data.CurrentLevel = count - fromEnd;
         run.Data.Save();
         run.Manager.LevelNext();
