@@ -13,7 +13,7 @@ public sealed record HostOptions
           --size WxH          window size in pixels (default 540x960)
           --frames N          run N frames, then exit
           --screenshot FILE   save the last frame as a PNG file before exiting
-          --tap-at S          tap the window centre at these seconds of game time; repeatable, or comma-separated
+          --tap-at S          tap the window centre at these seconds after the start (unscaled); repeatable, or comma-separated
           --level N           start at level number N (0-based)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
           --help              show this list
@@ -30,7 +30,7 @@ public sealed record HostOptions
     /// <summary>Full path of the PNG to write, resolved against the working directory.</summary>
     public string? Screenshot { get; init; }
 
-    /// <summary>Seconds of game time to tap at, in rising order.</summary>
+    /// <summary>Seconds of unscaled time after the start to tap at, in rising order.</summary>
     public IReadOnlyList<float> Taps { get; init; } = [];
     public LaunchOptions Launch { get; init; } = new();
 

@@ -1,6 +1,6 @@
 namespace Upright.Desktop;
 
-/// <summary>Taps asked for on the command line, handed out frame by frame as game time reaches them.</summary>
+/// <summary>Taps asked for on the command line, handed out frame by frame as unscaled time reaches them.</summary>
 public sealed class TapSchedule(IReadOnlyList<float> seconds)
 {
     int next;

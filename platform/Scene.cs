@@ -126,7 +126,8 @@ public sealed class Scene
         for (int i = 0; i < obj.Transform.children.Count; i++)
         {
             if (obj.IsDestroyed) return;
-            Activate(obj.Transform.children[i].GameObject, active);
+            // read afresh: a hook above may have switched this object off (or on) again
+            Activate(obj.Transform.children[i].GameObject, obj.ActiveInHierarchy);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class RoomLoader
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
+            // a null where the format wants a value is a broken file, not something to trip over later
+            RespectNullableAnnotations = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             Converters =
             {
@@ -239,7 +241,7 @@ public sealed class RoomLoader
     // the layers room objects may be on, by the names the engine gives them
     enum LayerName { Default, Ground, IgnoreCollision }
 
-    sealed class WorldDef
+    sealed class WorldDef : IJsonOnDeserialized
     {
         public Dictionary<string, string> Colors { get; init; } = new();
         public ColorPairDef[] LevelColors { get; init; } = [];
@@ -249,6 +251,12 @@ public sealed class RoomLoader
         public string Checkpoint { get; init; } = "pieces/checkpoint.json";
         public string[] Layouts { get; init; } = [];
         public string[] RandomRooms { get; init; } = [];
+
+        public void OnDeserialized()
+        {
+            if (Layouts.Concat(RandomRooms).Any(string.IsNullOrEmpty)) throw new JsonException("a room list names a file by its path, never null or empty");
+            if (LevelColors.Contains(null!)) throw new JsonException("a level colour pair cannot be null");
+        }
     }
 
     sealed class ColorPairDef
@@ -274,6 +282,7 @@ public sealed class RoomLoader
 
         public void OnDeserialized()
         {
+            if (Objects.Contains(null!)) throw new JsonException("an object cannot be null");
             if (EndPoint.X <= StartPoint.X) throw new JsonException("endPoint must lie ahead of startPoint in X");
             if (Difficulty is < 1 or > 5) throw new JsonException("difficulty runs from 1 to 5");
             for (int i = 1; i < SavePoints.Length; i++)
@@ -318,6 +327,7 @@ public sealed class RoomLoader
         public void OnDeserialized()
         {
             string what = Name == null ? "an object" : $"\"{Name}\"";
+            if (Parts != null && Parts.Contains(null!)) throw new JsonException($"{what}: a part cannot be null");
             if ((Shape == null) == (Parts == null)) throw new JsonException($"{what} needs either a shape or parts");
             if (Paint != null && (Shape == null || Trigger)) throw new JsonException($"{what} paints but has no visible shape");
             if (Shape is not { } s) return;
@@ -332,7 +342,7 @@ public sealed class RoomLoader
                 throw new JsonException($"{what}: a {s} is sized [diameter, height, diameter]");
             if (s == RoomLoader.Shape.Sphere && (z.X != z.Y || z.X != z.Z)) throw new JsonException($"{what}: a sphere is sized [diameter, diameter, diameter]");
             if (s == RoomLoader.Shape.Cone && (Trigger || Solid == true)) throw new JsonException($"{what}: a cone cannot be solid or a trigger");
-            if (Radius < 0) throw new JsonException($"{what}: radius cannot be negative");
+            if (Radius is { } r && !(r >= 0 && float.IsFinite(r))) throw new JsonException($"{what}: radius is a finite number, not negative");
         }
     }
 
@@ -368,7 +378,9 @@ public sealed class RoomLoader
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.Number || n == count) throw new JsonException("expected " + form);
-            values[n++] = reader.GetSingle();
+            float value = reader.GetSingle();
+            if (!float.IsFinite(value)) throw new JsonException("expected " + form + " of finite numbers");
+            values[n++] = value;
         }
         if (n != count) throw new JsonException("expected " + form);
         return values;

@@ -133,6 +133,31 @@ public class GamePlayControlTests : IDisposable
     }
 
     [Fact]
+    public void Progress_follows_the_bottle_only_while_the_attempt_runs()
+    {
+        StartAttempt();
+        var progress = run.Play.ProgressControl;
+        progress.DistanceRequired = 10f; // the floor has no rooms to measure: give it a length
+        run.Body.IsKinematic = true;     // held exactly where it is put
+
+        void BottleAt(float x)
+        {
+            run.Bottle.Transform.Position = new Vector3(x, 0.5f, 0f);
+            run.Host.Step();
+        }
+
+        BottleAt(4f);
+        Assert.Equal(0.4f, progress.CurrentProgressNormalized, 3);
+
+        run.Bottle.HandleContact("Deadfloor", Vector3.UnitX);
+        BottleAt(7f); // tumbling on after the crash: the game-over screen reads the progress reached
+        Assert.Equal(0.4f, progress.CurrentProgressNormalized, 3);
+
+        run.Play.RunGame(); // the next attempt measures afresh
+        Assert.Equal(0f, progress.CurrentProgressNormalized);
+    }
+
+    [Fact]
     public void A_new_attempt_after_the_end_clears_the_result()
     {
         StartAttempt();

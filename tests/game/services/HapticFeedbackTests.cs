@@ -28,14 +28,19 @@ public class HapticFeedbackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void Every_request_logs_one_info_line_and_returns(string kind, Action<HapticFeedback> request)
+    public void Every_request_logs_one_info_line_whatever_the_vibration_setting(string kind, Action<HapticFeedback> request)
     {
         var go = new GameObject("Haptics " + kind);
         var haptics = go.AddComponent<HapticFeedback>();
         host.Scene.Add(go);
+        var record = GameData.Reload(); // this host's fresh record, so the setting changed here stays here
 
+        record.vibroIsOn = false;
+        request(haptics);
+        record.vibroIsOn = true;
         request(haptics);
 
-        Assert.Equal(new[] { (LogLevel.Info, "HapticFeedback is not support on this platform") }, lines);
+        var line = (LogLevel.Info, "HapticFeedback is not support on this platform");
+        Assert.Equal(new[] { line, line }, lines);
     }
 }

@@ -125,6 +125,13 @@ public class RoomLoaderTests : IDisposable
         { "a second painted wall", "\"solid\": false, \"color\"", "\"solid\": false, \"paint\": \"wall\", \"color\"", 24, "one object paints the wall" },
         { "a prop without a kind", "\"kind\": \"toaster\", ", "", 24, "kind" },
         { "no spawn point", "\"spawnPoint\": [2, 1, 0],", "", 24, "spawnPoint" },
+        { "a null name", "\"name\": \"Test\"", "\"name\": null", 2, "name" },
+        { "null save points", "[[4, 1, 0], [6, 1.2, 0]]", "null", 10, "savePoints" },
+        { "a null object", "{ \"name\": \"Lamp\", \"shape\": \"cone\", \"pos\": [7, 2, -2], \"size\": [0.6, 0.5, 0.6] }", "null", 24, "cannot be null" },
+        { "a null part", "{ \"name\": \"Puddle\", \"shape\": \"cylinder\", \"pos\": [0.3, 1.02, 0], \"size\": [0.5, 0.04, 0.5], \"tag\": \"Deadfloor\" }", "null", 19, "cannot be null" },
+        { "null props", "[ { \"kind\": \"toaster\", \"pos\": [3, 1, 0] } ]", "null", 23, "props" },
+        { "a number beyond any size", "\"size\": [2, 0.1, 1]", "\"size\": [2, 0.1, 1e39]", 16, "finite" },
+        { "a radius beyond any size", "\"radius\": 0.03", "\"radius\": 1e39", 16, "finite" },
     };
 
     [Theory]
@@ -151,9 +158,16 @@ public class RoomLoaderTests : IDisposable
         Assert.NotNull(template.Get<RoomDef>());
     }
 
-    [Fact]
-    public void A_world_without_lists_still_has_a_layout_and_a_random_room()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"layouts\": null }")]
+    [InlineData("{ \"randomRooms\": [\"room.json\", null] }")]
+    [InlineData("{ \"colors\": null }")]
+    [InlineData("{ \"levelColors\": [null] }")]
+    [InlineData("{ \"emptyRoom\": null }")]
+    public void A_world_without_usable_lists_still_has_a_layout_and_a_random_room(string? worldFile)
     {
+        if (worldFile != null) File.WriteAllText(Path.Combine(folder, RoomLoader.WorldFile), worldFile);
         var world = new RoomLoader(folder).LoadWorld();
         Assert.Single(world.Layouts);
         Assert.Single(world.RandomRooms);

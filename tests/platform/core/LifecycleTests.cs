@@ -53,6 +53,31 @@ public class LifecycleTests : IDisposable
         Assert.True(child.ActiveSelf);
     }
 
+    public static TheoryData<bool> HidesInAwake => new() { true, false };
+
+    // A screen may hide itself as soon as it is made; what lies below it must stay asleep.
+    [Theory]
+    [MemberData(nameof(HidesInAwake))]
+    public void Object_that_hides_itself_while_waking_keeps_its_children_asleep(bool inAwake)
+    {
+        var root = Recorder.Make("A", journal);
+        var hiding = root.GetComponent<Recorder>()!;
+        Action<Recorder> hideOnce = r => { r.OnAwake = r.OnEnabled = null; r.GameObject.SetActive(false); };
+        if (inAwake) hiding.OnAwake = hideOnce;
+        else hiding.OnEnabled = hideOnce;
+        var child = Recorder.Make("B", journal, root.Transform);
+
+        host.Scene.Add(root);
+        host.Step();
+        Assert.DoesNotContain(journal, e => e.StartsWith("B:"));
+        Assert.False(child.ActiveInHierarchy);
+
+        journal.Clear();
+        root.SetActive(true);
+        Assert.Equal(new[] { "B:Awake", "B:OnEnable" }, journal.Where(e => e.StartsWith("B:")));
+        Assert.True(child.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame()
     {

@@ -6,11 +6,12 @@ sealed class Recorder : Component
     public List<string> Journal = null!;
     public string Label = "";
     public Action<Recorder>? OnUpdate;
+    public Action<Recorder>? OnAwake, OnEnabled;
 
     void Note(string hook) => Journal.Add(Label + ":" + hook);
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Awake() { Note("Awake"); OnAwake?.Invoke(this); }
+    protected internal override void OnEnable() { Note("OnEnable"); OnEnabled?.Invoke(this); }
     protected internal override void Start() => Note("Start");
     protected internal override void FixedUpdate() => Note("FixedUpdate");
     protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
