@@ -21,16 +21,20 @@ public class CameraFollowTests : IDisposable
         run.Step();
     }
 
+    // The offset scales by k = (1920 / 1080) / (height / width): taller screens bring the camera closer, wider ones
+    // push it further ahead.
     [Theory]
-    [InlineData(1080, 1920, 60f)]
-    [InlineData(540, 960, 60f)]
-    [InlineData(1080, 2340, 70.26f)]
-    [InlineData(1536, 2048, 60f)]
-    [InlineData(1280, 720, 60f)]
-    public void The_field_of_view_keeps_the_reference_width_on_narrower_screens(int width, int height, float fov)
+    [InlineData(1080, 1920, 60f, 1f)]
+    [InlineData(540, 960, 60f, 1f)]
+    [InlineData(1080, 2340, 70.26f, 0.820513f)]
+    [InlineData(1536, 2048, 60f, 1.333333f)]
+    [InlineData(1280, 720, 60f, 3.160494f)]
+    public void The_field_of_view_and_the_offset_follow_the_screen_shape(int width, int height, float fov, float k)
     {
         Start(width: width, height: height);
         Assert.Equal(fov, Camera.Main!.FieldOfView, 0.01f);
+        Assert.Equal(GameScene.StandardCameraOffset.X * k, CameraFollow.Instance.offset.X, 0.0001f);
+        Assert.True(run.Logged(CameraFollow.Instance.offset.ToString()), "the scaled offset is logged");
     }
 
     [Fact]
@@ -40,6 +44,26 @@ public class CameraFollowTests : IDisposable
         var adjuster = Camera.Main!.GetComponent<CameraFovAdjuster>()!;
         Assert.Equal(35.98f, adjuster.hFovRads * 57.2958f, 0.01f);
     }
+
+    [Fact]
+    public void Cameras_that_go_off_and_on_again_keep_the_offset_of_their_first_start()
+    {
+        const float k = 0.820513f;
+        Start(width: 1080, height: 2340);
+        var standard = CameraFollow.Instance;
+        for (int i = 0; i < 2; i++)
+        {
+            run.Data.VipModeEnabled = true;
+            run.Step();
+            run.Data.VipModeEnabled = false;
+            run.Step();
+        }
+        Assert.Equal(GameScene.StandardCameraOffset.X * k, standard.offset.X, 0.0001f);
+        Assert.Equal(GameScene.VipCameraOffset.X * k, FollowerOf("VIP Camera").offset.X, 0.0001f);
+    }
+
+    static CameraFollow FollowerOf(string camera) =>
+        Engine.Current.Scene.FindComponents<CameraFollow>(includeInactive: true).Single(f => f.GameObject.Name == camera);
 
     [Theory]
     [InlineData(false)]

@@ -87,16 +87,21 @@ public class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void Starting_a_game_runs_the_attempt_and_publishes_the_change_after_it()
+    public void Each_change_goes_out_once_its_entry_action_has_run()
     {
-        Start();
+        Start(level: 2);
         var playStates = new List<GamePlayControl.State>();
-        using var sub = run.Play.StateChangeAsObservable().Subscribe(c => playStates.Add(c.newState));
+        using var playSub = run.Play.StateChangeAsObservable().Subscribe(c => playStates.Add(c.newState));
+        // what a subscriber finds when the change reaches it: the attempt running, the won level already raised
+        var seen = new List<(S state, GamePlayControl.State? play, int level)>();
+        using var sub = run.Manager.StateChangeAsObservable().Subscribe(c =>
+            seen.Add((c.newState, c.newState == S.GamePlay ? playStates[^1] : null, run.Data.CurrentLevel)));
 
         run.Manager.StartGame();
+        run.Win();
 
-        Assert.Equal(GamePlayControl.State.Run, playStates[^1]);
-        Assert.Equal([Change(S.MainMenu, S.MainMenu), Change(S.MainMenu, S.GamePlay)], run.Published);
+        Assert.Equal([(S.GamePlay, GamePlayControl.State.Run, 2), (S.GameFinish, (GamePlayControl.State?)null, 3)], seen);
+        Assert.Equal([Change(S.MainMenu, S.MainMenu), Change(S.MainMenu, S.GamePlay), Change(S.GamePlay, S.GameFinish)], run.Published);
         Assert.True(run.Logged("GamePlay_Enter..."));
     }
 
@@ -150,14 +155,18 @@ public class GameFlowTests : IDisposable
         Assert.Equal(150, run.Manager.GemsReward);
     }
 
+    // without the catalogue (its file missing) the designed layouts are the levels
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(1, 1)]
-    public void The_last_level_is_played_again_after_every_win(int fromEnd, int toEnd)
+    [InlineData(true, 2, 1)]
+    [InlineData(true, 1, 1)]
+    [InlineData(false, 2, 1)]
+    [InlineData(false, 1, 1)]
+    public void The_last_level_is_played_again_after_every_win(bool catalogue, int fromEnd, int toEnd)
     {
         Start();
-        int count = run.World.RandomLevelsCount;
-        Assert.True(count >= 2, "the level catalogue has records");
+        if (!catalogue) run.World.randomLevels = new();
+        int count = catalogue ? run.World.RandomLevelsCount : run.World.roomsTemplates.Count;
+        Assert.True(count >= 2, "there are levels to win");
         run.Data.CurrentLevel = count - fromEnd;
         run.Data.Save();
         run.Manager.LevelNext();

@@ -48,6 +48,19 @@ public class GameManagerServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void The_vip_mode_needs_the_players_toggle_and_the_designers_switch(bool toggle, bool designer, bool on)
+    {
+        Start();
+        run.Data.VipModeEnabled = toggle;
+        GameSettings.Instance.vipModeEnabled = designer;
+        Assert.Equal(on, run.Manager.VipModeEnabled);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(3, false)]
     public void First_boot_means_no_game_played_yet(int gamesPlayed, bool firstBoot)
