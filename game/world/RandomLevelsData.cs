@@ -18,7 +18,9 @@ public static class RandomLevelsData
     public static List<RandomLevel> Load()
     {
         var text = Resources.LoadText(dataName);
-        return text == null ? new List<RandomLevel>() : Parse(text);
+        if (text != null) return Parse(text);
+        Log.Warning($"[RandomLevelsData] no {dataName} catalogue in the resources; the designed layouts serve every level");
+        return new List<RandomLevel>();
     }
 
     /// <summary>The records of a catalogue's text, one a line.</summary>

@@ -60,10 +60,10 @@ public class RandomLevelsDataTests : IDisposable
     }
 
     [Fact]
-    public void Missing_catalogue_is_empty()
+    public void Missing_catalogue_is_empty_and_says_so()
     {
         Assert.Empty(RandomLevelsData.Load());
-        Assert.Empty(log);
+        Assert.Single(log, l => l.Contains("no RandomLevels catalogue"));
     }
 
     [Theory]
