@@ -158,17 +158,9 @@ public sealed class GameManager : Component
     public void IncreaseLevel()
     {
         // the last level is played again after every later win
-        if (gameData.CurrentLevel >= LevelsCount() - 1) return;
+        if (gameData.CurrentLevel >= WorldControl.Instance.LevelsCount - 1) return;
         gameData.CurrentLevel++;
         gameData.Save();
-    }
-
-    // Without a level catalogue (its file missing) the designed layouts are all the levels there are, so wins still
-    // lead through them.
-    static int LevelsCount()
-    {
-        var levels = WorldControl.Instance;
-        return levels.RandomLevelsCount > 0 ? levels.RandomLevelsCount : levels.roomsTemplates.Count;
     }
 
     public void DecreaseLevel()

@@ -27,6 +27,14 @@ public sealed class WorldControl : Component
     public SceneType CurrentSceneType { get; private set; }
     public int RandomLevelsCount => randomLevels.Count;
 
+    /// <summary>
+    /// Level numbers below this build levels of their own; later ones play the last again. Without a usable catalogue
+    /// (no records, or no room templates to build them from) the designed layouts are all the levels there are.
+    /// </summary>
+    public int LevelsCount => HasRandomLevels ? randomLevels.Count : roomsTemplates.Count;
+
+    bool HasRandomLevels => randomLevels.Count > 0 && randomRooms.templates.Count > 0;
+
     protected override void Awake()
     {
         Instance = this;
@@ -36,8 +44,7 @@ public sealed class WorldControl : Component
     public void SetupScene()
     {
         int level = GameData.Instance.CurrentLevel;
-        // without a catalogue record or room templates the designed layouts serve every level number
-        if (level >= roomsTemplates.Count && randomLevels.Count > 0 && randomRooms.templates.Count > 0)
+        if (level >= roomsTemplates.Count && HasRandomLevels)
         {
             CurrentSceneType = SceneType.Random;
             SetupRandomScene();
