@@ -21,6 +21,18 @@ public sealed class BottleControl : Component
     const float FallLimitY = -1.0f;
     const float SlowMotionScale = 0.01f;
 
+    /// <summary>How long the bottle must lie still before it counts as resting, seconds.</summary>
+    public const float RestTime = 0.5f;
+
+    // Moving less than this from where it settled is lying still; a wedged bottle trembles a little.
+    const float RestDrift = 0.05f;
+
+    /// <summary>Resting tilted by more than this from upright, degrees, is lying down.</summary>
+    public const float LyingTilt = 30f;
+
+    /// <summary>Beyond this distance from the origin, or at a position that is no number, the bottle has left the world.</summary>
+    public const float WorldLimit = 10000f;
+
     public Prefab[] jelly = [];
     public Animator? anim;
     public Rigidbody body = null!;
@@ -50,6 +62,9 @@ public sealed class BottleControl : Component
     readonly StateMachine<State> fsm;
     readonly Subject<BottleStatus> status = new();
     bool activated;
+    Vector3 restAnchor;
+    float restTimer;
+    bool landedWhereItLies;
 
     public static BottleControl Instance { get; private set; } = null!;
     public event BottleCrashedDelegate? OnBottleCrashed;
@@ -60,6 +75,17 @@ public sealed class BottleControl : Component
     public int TotalLanded { get; private set; }
 
     public State CurrentState => fsm.State;
+
+    /// <summary>The bottle has lain still for <see cref="RestTime"/> (wherever it is and however it is turned).</summary>
+    public bool IsResting => restTimer >= RestTime;
+
+    /// <summary>Resting on its side or upside down: the next kick's flip stands it up again.</summary>
+    public bool IsLying => IsResting && fsm.State == State.Grounded && !isInAir && IsTilted(CurrentTilt(body.Rotation));
+
+    /// <summary>Resting where it came to rest off any landing surface (wedged on an edge, against a face).</summary>
+    public bool IsWedged => IsResting && landedWhereItLies && fsm.State == State.Grounded && !isInAir;
+
+    public static bool IsTilted(float tilt) => tilt > LyingTilt && tilt < 360f - LyingTilt;
 
     public BottleControl()
     {
@@ -103,6 +129,8 @@ public sealed class BottleControl : Component
         finishAngle = FinishAngle(tilt, isInAir);
 
         isInAir = true;
+        restTimer = 0f;
+        landedWhereItLies = false;
         jumps++;
         currentStatus.isLanded = false;
         AudioManager.Play("bottle_jump");
@@ -156,6 +184,25 @@ public sealed class BottleControl : Component
         }
 
         FlipStep();
+        TrackRest();
+    }
+
+    // A bottle that has come to rest without touching an upward surface (wedged on an edge, lying against a face)
+    // would stay airborne with its kicks used and ignore every tap: once still, it has landed where it lies.
+    void TrackRest()
+    {
+        var p = body.Position;
+        if (Vector3.DistanceSquared(p, restAnchor) > RestDrift * RestDrift)
+        {
+            restAnchor = p;
+            restTimer = 0f;
+            return;
+        }
+        restTimer = MathF.Min(restTimer + Time.FixedDeltaTime, RestTime);
+        if (!isInAir || jumpTimer < jumpHalfTime || !IsResting || fsm.State == State.Died) return;
+        Log.Info("[BottleControl] came to rest off any landing surface; it has landed where it lies");
+        Land();
+        landedWhereItLies = true;
     }
 
     void FlipStep()
@@ -189,22 +236,28 @@ public sealed class BottleControl : Component
 
         if (IsLandingNormal(normal) && lastCollideFrame != Time.FrameCount)
         {
-            HapticFeedback.DoHaptic(HapticFeedback.HapticForce.Medium);
-            var velocity = body.Velocity;
-            body.ResetInertiaTensor();
-            body.InertiaTensorRotation = Quaternion.Identity;
-            body.Velocity = new Vector3(0f, velocity.Y, velocity.Z);
-            body.AngularVelocity = Vector3.Zero;
-            if (isInAir && fsm.State != State.Died) TotalLanded++;
-            jumps = 0;
-            isInAir = false;
-            currentStatus.isLanded = true;
+            Land();
             if (fsm.State == State.Died)
                 body.AngularVelocity = new Vector3(RandomRange(-9f, -4f), RandomRange(4f, 9f), RandomRange(-9f, -4f));
             lastCollideFrame = Time.FrameCount;
         }
 
         Log.Info(otherTag + " deadtag");
+    }
+
+    void Land()
+    {
+        landedWhereItLies = false;
+        HapticFeedback.DoHaptic(HapticFeedback.HapticForce.Medium);
+        var velocity = body.Velocity;
+        body.ResetInertiaTensor();
+        body.InertiaTensorRotation = Quaternion.Identity;
+        body.Velocity = new Vector3(0f, velocity.Y, velocity.Z);
+        body.AngularVelocity = Vector3.Zero;
+        if (isInAir && fsm.State != State.Died) TotalLanded++;
+        jumps = 0;
+        isInAir = false;
+        currentStatus.isLanded = true;
     }
 
     /// <summary>A landing surface faces upwards: its normal lies strictly between 15 and 165 degrees in the x-y plane.</summary>
@@ -244,6 +297,9 @@ public sealed class BottleControl : Component
         jumps = 0;
         TotalLanded = 0;
         isInAir = false;
+        restAnchor = target;
+        restTimer = 0f;
+        landedWhereItLies = false;
         fsm.ChangeState(State.Grounded);
         currentStatus.travelledDistance = 0f;
         PublishStatus();
@@ -261,8 +317,17 @@ public sealed class BottleControl : Component
 
         if (fsm.State == State.Died) return;
         if (Input.GetKeyDown(Key.Space)) Kick();
-        if (Transform.Position.Y < FallLimitY) fsm.ChangeState(State.Died);
+        var p = Transform.Position;
+        if (p.Y < FallLimitY) fsm.ChangeState(State.Died);
+        else if (!InsideWorld(p))
+        {
+            Log.Warning("[BottleControl] the bottle left the world at " + p + "; the attempt ends");
+            fsm.ChangeState(State.Died);
+        }
     }
+
+    /// <summary>Inside the world: a real position within <see cref="WorldLimit"/> on every axis (a NaN fails every test).</summary>
+    public static bool InsideWorld(Vector3 p) => MathF.Abs(p.X) <= WorldLimit && MathF.Abs(p.Y) <= WorldLimit && MathF.Abs(p.Z) <= WorldLimit;
 
     void PublishStatus()
     {

@@ -26,6 +26,7 @@ public sealed class GamePlayControl : Component
 
     public static GamePlayControl Instance { get; private set; } = null!;
     public bool IsWon { get; private set; }
+    public State CurrentState => fsm.State;
     public LevelProgressControl ProgressControl => progressControl;
 
     public GamePlayControl()

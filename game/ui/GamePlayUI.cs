@@ -1,13 +1,21 @@
 using Upright.Platform;
 
-/// <summary>The HUD while the bottle is in play: the level labels with the progress bar, the gem total and the home button.</summary>
+/// <summary>
+/// The HUD while the bottle is in play: the level labels with the progress bar, the gem total and the home button,
+/// and a hint while the bottle lies still on its side or wedged, so the player knows a tap carries on.
+/// </summary>
 public sealed class GamePlayUI : WindowUI
 {
     public const float NarrowProgressY = -130f;
 
     internal LevelProgressUI levelProgress = null!;
     internal Text gemsLabel = null!;
+    internal Text restHint = null!;
     GameData data = null!;
+    string? shownHint;
+
+    public const string LyingHint = "TAP TO STAND IT UP!";
+    public const string WedgedHint = "STUCK? TAP TO HOP ON!";
 
     protected override void OnAwake()
     {
@@ -32,6 +40,25 @@ public sealed class GamePlayUI : WindowUI
     {
         base.OnShowBegin();
         levelProgress.LevelStart();
+    }
+
+    protected override void Update() => ShowHint(HintFor(BottleControl.Instance, GamePlayControl.Instance));
+
+    /// <summary>The hint for a bottle in a running attempt: none while it flies, stands or after the attempt ended.</summary>
+    public static string? HintFor(BottleControl? bottle, GamePlayControl? play)
+    {
+        if (bottle == null || play == null || play.CurrentState != GamePlayControl.State.Run) return null;
+        if (bottle.IsLying) return LyingHint;
+        return bottle.IsWedged ? WedgedHint : null;
+    }
+
+    // Switched only when it changes: nothing is laid out again while the hint stays.
+    void ShowHint(string? hint)
+    {
+        if (ReferenceEquals(hint, shownHint)) return;
+        shownHint = hint;
+        if (hint != null) restHint.Value = hint;
+        restHint.GameObject.SetActive(hint != null);
     }
 
     void OnGemsChanged(int amount) => UpdateGems();

@@ -39,6 +39,11 @@ static class HudTemplate
 
         var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
         hud.gemsLabel = GemCounter(gems, out _);
+
+        var hint = Node("RestHint", content, Bottom, new Vector2(0f, 360f), new Vector2(900f, 110f));
+        hud.restHint = Label(hint, GamePlayUI.LyingHint, 64f, Color.White, outline: 7f);
+        Pulse(hint, 1.08f, 1.1f);
+        hint.GameObject.SetActive(false);
         return hud.GameObject;
     }
 
