@@ -99,7 +99,7 @@ public sealed class WorldControl : Component
         ClearWorld();
         AddEmptyRoom();
         int index = Math.Clamp(GameData.Instance.CurrentLevel, 0, roomsTemplates.Count - 1);
-        var room = AddRoomWithoutPool(roomsTemplates[index].Instantiate());
+        var room = AddRoomWithoutPool(roomsTemplates[index].Build());
         AddFinish(room);
         FinishBuild();
     }
@@ -118,12 +118,12 @@ public sealed class WorldControl : Component
                 Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1}: room {index} is not one of the {templates.Count} room templates; skipped");
                 continue;
             }
-            last = AddRoomWithoutPool(templates[index].Instantiate());
+            last = AddRoomWithoutPool(templates[index].Build());
         }
         if (last == null)
         {
             Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1} names no usable room; the first room template stands in");
-            last = AddRoomWithoutPool(templates[0].Instantiate());
+            last = AddRoomWithoutPool(templates[0].Build());
         }
         AddFinish(last);
         FinishBuild();
@@ -137,8 +137,11 @@ public sealed class WorldControl : Component
         GameTitle.Instance.Show();
     }
 
-    void AddEmptyRoom() => AddRoomWithoutPool(emptyRoomTemplate.Instantiate());
+    void AddEmptyRoom() => AddRoomWithoutPool(emptyRoomTemplate.Build());
 
+    // The room is built dormant and goes live only once placed: its colliders enter the physics world where they
+    // stay, so a build costs the same per room however long the chain (made at the origin, every room's colliders
+    // piled up there first).
     RoomDef AddRoomWithoutPool(GameObject root)
     {
         var room = root.GetComponent<RoomDef>()!;
@@ -147,6 +150,7 @@ public sealed class WorldControl : Component
         if (Rooms.Count >= 2) room.ShowSpawnPoint();
         else if (Rooms.Count == 1) room.HideSpawnPoint();
         Rooms.Add(room);
+        Engine.Current.Scene.Add(root);
         return room;
     }
 
@@ -158,7 +162,7 @@ public sealed class WorldControl : Component
 
     void AddFinishRoom()
     {
-        var room = finishRoomTemplate.Instantiate().GetComponent<RoomDef>()!;
+        var room = finishRoomTemplate.Build().GetComponent<RoomDef>()!;
         if (room.finishPos != null) PlaceFinish(room, room.finishPos.Position);
         else
         {

@@ -6,7 +6,8 @@ static class TestRooms
 {
     /// <summary>A room of <paramref name="length"/> along X whose start point sits at <paramref name="start"/>.</summary>
     public static Prefab Room(string name, float length = 10f, Vector3? spawn = null, float? finishX = null,
-        float[]? saveXs = null, bool canSpawn = true, Vector3 start = default, bool checkpoint = false, bool spawnActive = true) =>
+        float[]? saveXs = null, bool canSpawn = true, Vector3 start = default, bool checkpoint = false, bool spawnActive = true,
+        bool solid = false) =>
         new(name, () =>
         {
             var root = new GameObject(name);
@@ -19,6 +20,12 @@ static class TestRooms
             if (saveXs != null) room.savePoints = saveXs.Select((x, i) => Point(root, "SavePoint" + i, new Vector3(x, 1, 0))).ToArray();
             room.canBeSpawnRoom = canSpawn;
             if (checkpoint) root.AddComponent(new CheckpointCreator { room = room });
+            if (solid)
+            {
+                var top = new GameObject("Top", root.Transform);
+                top.Transform.LocalPosition = start + new Vector3(length / 2, 0.5f, 0);
+                top.AddComponent(new BoxCollider { Size = new Vector3(length, 1, 2) });
+            }
             return root;
         });
 

@@ -84,6 +84,21 @@ public class WorldControlTests : IDisposable
     }
 
     [Fact]
+    public void Rooms_go_live_in_place_so_no_collider_enters_the_physics_world_where_the_room_was_made()
+    {
+        Prefab[] solid = [TestRooms.Room("Kitchen", 8f, solid: true), TestRooms.Room("Office", 10f, start: new Vector3(-2, 0, 0), solid: true)];
+        var world = TestRooms.World(host, Layouts, solid, Catalogue([0], [0], [0], [0, 1, 0, 1, 1]),
+            emptyRoom: TestRooms.Room("Empty", 4f, solid: true), finishRoom: TestRooms.Room("FinishRoom", 6f, finishX: 4f, solid: true));
+        Build(world, 3);
+
+        var colliders = world.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<Collider>()).ToList();
+        Assert.Equal(world.Rooms.Count, colliders.Count);
+        // no physics step has run since the build: each body still stands where its collider went live
+        foreach (var c in colliders)
+            Assert.False(PhysicsWorld.Differ(c.Transform.Position, c.Body!.Position), $"{c.Transform.Parent!.GameObject.Name} went live away from its place");
+    }
+
+    [Fact]
     public void The_finish_stands_at_the_finish_point_and_moves_with_an_appended_finish_room()
     {
         var world = TestRooms.World(host, Layouts, Pieces, FiveLevels);
