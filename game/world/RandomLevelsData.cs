@@ -12,6 +12,9 @@ public static class RandomLevelsData
     public const string dataName = "RandomLevels";
     public const string dataExtension = ".json";
 
+    /// <summary>The most rooms one level may chain; a longer line is a broken one.</summary>
+    public const int MaxRooms = 50;
+
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     /// <summary>The catalogue shipped with the game; empty when there is none.</summary>
@@ -41,8 +44,9 @@ public static class RandomLevelsData
         try
         {
             var level = JsonSerializer.Deserialize<RandomLevel>(line, Json);
-            if (level?.roomsIndexes is { Length: > 0 }) return level;
-            problem = "it lists no rooms";
+            var rooms = level?.roomsIndexes;
+            if (rooms is { Length: > 0 and <= MaxRooms }) return level!;
+            problem = rooms is { Length: > MaxRooms } ? $"it chains {rooms.Length} rooms, more than the {MaxRooms} a level may have" : "it lists no rooms";
         }
         catch (JsonException e)
         {

@@ -12,6 +12,12 @@ public sealed class RoomLoader
 {
     public const string WorldFile = "world.json";
 
+    /// <summary>No position in a room file lies further than this from the room's origin on any axis.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>No object, and no room from start to end, is longer than this on any side.</summary>
+    public const float MaxSize = 200f;
+
     readonly string folder;
     readonly JsonSerializerOptions json;
     readonly Dictionary<string, Color> colors = new();
@@ -284,6 +290,13 @@ public sealed class RoomLoader
         {
             if (Objects.Contains(null!)) throw new JsonException("an object cannot be null");
             if (EndPoint.X <= StartPoint.X) throw new JsonException("endPoint must lie ahead of startPoint in X");
+            if (EndPoint.X - StartPoint.X > MaxSize) throw new JsonException($"a room is at most {MaxSize} long from startPoint to endPoint");
+            // the next room starts at this one's end: a room that ends lower sinks every later room towards the fall line
+            if (EndPoint.Y < StartPoint.Y) throw new JsonException("endPoint may not lie below startPoint");
+            // the bottle stands on these; below the room's base line it would start in the fall
+            if (SpawnPoint.Y < StartPoint.Y) throw new JsonException("spawnPoint may not lie below startPoint");
+            if (FinishPos is { } finish && finish.Y < StartPoint.Y) throw new JsonException("finishPos may not lie below startPoint");
+            if (SavePoints.Any(p => p.Y < StartPoint.Y)) throw new JsonException("savePoints may not lie below startPoint");
             if (Difficulty is < 1 or > 5) throw new JsonException("difficulty runs from 1 to 5");
             for (int i = 1; i < SavePoints.Length; i++)
                 if (SavePoints[i].X <= SavePoints[i - 1].X) throw new JsonException("savePoints must be ordered by increasing X");
@@ -338,11 +351,13 @@ public sealed class RoomLoader
                 return;
             }
             if (Size is not { } z || z.X <= 0 || z.Y <= 0 || z.Z <= 0) throw new JsonException($"{what} needs a size [x, y, z] above zero");
+            if (z.X > MaxSize || z.Y > MaxSize || z.Z > MaxSize) throw new JsonException($"{what}: a size is at most {MaxSize} on each side");
             if (s is RoomLoader.Shape.Cylinder or RoomLoader.Shape.Cone or RoomLoader.Shape.Capsule && z.X != z.Z)
                 throw new JsonException($"{what}: a {s} is sized [diameter, height, diameter]");
             if (s == RoomLoader.Shape.Sphere && (z.X != z.Y || z.X != z.Z)) throw new JsonException($"{what}: a sphere is sized [diameter, diameter, diameter]");
             if (s == RoomLoader.Shape.Cone && (Trigger || Solid == true)) throw new JsonException($"{what}: a cone cannot be solid or a trigger");
             if (Radius is { } r && !(r >= 0 && float.IsFinite(r))) throw new JsonException($"{what}: radius is a finite number, not negative");
+            if (Radius > MaxSize) throw new JsonException($"{what}: radius is at most {MaxSize}");
         }
     }
 
@@ -380,6 +395,7 @@ public sealed class RoomLoader
             if (reader.TokenType != JsonTokenType.Number || n == count) throw new JsonException("expected " + form);
             float value = reader.GetSingle();
             if (!float.IsFinite(value)) throw new JsonException("expected " + form + " of finite numbers");
+            if (MathF.Abs(value) > MaxCoordinate) throw new JsonException("expected " + form + $" of numbers within ±{MaxCoordinate}");
             values[n++] = value;
         }
         if (n != count) throw new JsonException("expected " + form);

@@ -66,19 +66,37 @@ public class RandomLevelsDataTests : IDisposable
         Assert.Single(log, l => l.Contains("no RandomLevels catalogue"));
     }
 
+    static string Chain(int rooms) => "{\"roomsIndexes\":[" + string.Join(",", Enumerable.Repeat(1, rooms)) + "]}";
+
+    public static TheoryData<string> BrokenLines => new()
+    {
+        "{\"roomsIndexes\":[1,2]\n",
+        "{\"roomsIndexes\":[1,\"x\"]}",
+        "",
+        "{\"roomsIndexes\":[]}",
+        "{\"rooms\":[4]}",
+        "null",
+        // a chain longer than any level: the build would take minutes and gigabytes
+        Chain(RandomLevelsData.MaxRooms + 1),
+        Chain(3000),
+    };
+
     [Theory]
-    [InlineData("{\"roomsIndexes\":[1,2]\n")]
-    [InlineData("{\"roomsIndexes\":[1,\"x\"]}")]
-    [InlineData("")]
-    [InlineData("{\"roomsIndexes\":[]}")]
-    [InlineData("{\"rooms\":[4]}")]
-    [InlineData("null")]
+    [MemberData(nameof(BrokenLines))]
     public void A_broken_line_is_logged_with_its_number_and_a_one_room_level_keeps_the_numbering(string badLine)
     {
         WriteCatalogue(Encoding.UTF8.GetBytes("{\"roomsIndexes\":[3]}\n" + badLine.TrimEnd('\n') + "\n{\"roomsIndexes\":[0,2,5]}\n"));
         var levels = RandomLevelsData.Load();
         Assert.True(new int[][] { [3], [0], [0, 2, 5] }.SequenceEqual(Rooms(levels), new ArrayEquality()));
         Assert.Single(log, l => l.Contains("RandomLevels line 2"));
+    }
+
+    [Fact]
+    public void A_chain_of_the_most_rooms_a_level_may_have_is_read()
+    {
+        WriteCatalogue(Encoding.UTF8.GetBytes(Chain(RandomLevelsData.MaxRooms) + "\n"));
+        Assert.Equal(RandomLevelsData.MaxRooms, Assert.Single(RandomLevelsData.Load()).roomsIndexes.Length);
+        Assert.Empty(log);
     }
 
     sealed class ArrayEquality : IEqualityComparer<int[]>

@@ -132,6 +132,16 @@ public class RoomLoaderTests : IDisposable
         { "null props", "[ { \"kind\": \"toaster\", \"pos\": [3, 1, 0] } ]", "null", 23, "props" },
         { "a number beyond any size", "\"size\": [2, 0.1, 1]", "\"size\": [2, 0.1, 1e39]", 16, "finite" },
         { "a radius beyond any size", "\"radius\": 0.03", "\"radius\": 1e39", 16, "finite" },
+        // sizes and places no room needs, which the physics or the level cannot take
+        { "a box the size of a country", "\"size\": [10, 6, 0.2]", "\"size\": [10, 6, 1e15]", 13, "within ±1000" },
+        { "a box larger than any room", "\"size\": [10, 6, 0.2]", "\"size\": [10, 6, 500]", 13, "at most 200" },
+        { "a radius larger than any room", "\"radius\": 0.03", "\"radius\": 500", 16, "at most 200" },
+        { "a spawn point deep below the room", "\"spawnPoint\": [2, 1, 0]", "\"spawnPoint\": [2, -200, 0]", 24, "spawnPoint may not lie below" },
+        { "a spawn point far off the map", "\"spawnPoint\": [2, 1, 0]", "\"spawnPoint\": [1e30, 1, 0]", 8, "within" },
+        { "a save point below the room", "[[4, 1, 0], [6, 1.2, 0]]", "[[4, -3, 0], [6, 1.2, 0]]", 24, "savePoints may not lie below" },
+        { "a finish below the room", "\"finishPos\": [8, 1.5, 0]", "\"finishPos\": [8, -1.5, 0]", 24, "finishPos may not lie below" },
+        { "a room that ends lower than it starts", "\"endPoint\": [9, 0, 0]", "\"endPoint\": [9, -1, 0]", 24, "endPoint may not lie below" },
+        { "a room longer than any level", "\"endPoint\": [9, 0, 0]", "\"endPoint\": [900, 0, 0]", 24, "at most 200 long" },
     };
 
     [Theory]
