@@ -32,12 +32,14 @@ public static class Prefs
 
     static bool Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (!File.Exists(path)) return true;
-            text = File.ReadAllText(path);
+            // a pipe would block the start for good, a link to a device would never end
+            if (!PrefsFile.IsRegularFile(path)) return Damaged(path, "it is not a regular file");
+            bytes = PrefsFile.ReadAtMost(path, PrefsFile.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,26 +47,59 @@ public static class Prefs
             Log.Error("Preferences " + path + " could not be read (" + e.Message + "); changes will not be saved this session");
             return false;
         }
+        if (bytes.Length > PrefsFile.MaxBytes) return Damaged(path, "it is larger than " + PrefsFile.MaxBytes + " bytes");
         try
         {
-            foreach (var (key, value) in PrefsFile.Read(text)) values[key] = value;
+            foreach (var (key, value) in PrefsFile.Read(PrefsFile.Decode(bytes))) values[key] = value;
             return true;
         }
         catch (JsonException e)
         {
-            values.Clear();
-            try
+            return Damaged(path, e.Message);
+        }
+    }
+
+    // The file is moved aside untouched, so nothing of what it held is lost, and the store starts empty.
+    static bool Damaged(string path, string why)
+    {
+        values.Clear();
+        try
+        {
+            string aside = PrefsFile.MoveAside(path, DateTime.UtcNow);
+            Log.Error("Preferences " + path + " are damaged (" + why + "); moved to " + aside + ", starting with empty preferences");
+            return true;
+        }
+        catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Preferences " + path + " are damaged (" + why + ") and could not be moved aside (" + move.Message
+                      + "); starting with empty preferences that will not be saved this session");
+            return false;
+        }
+    }
+
+    // What a write needs that may have gone since the start: the data folder itself, and the temporary file's name,
+    // which a folder left there would block for good. True when something was put right, so a write may work now.
+    static bool ClearWay(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(folder))
             {
-                string aside = PrefsFile.MoveAside(path, DateTime.UtcNow);
-                Log.Error("Preferences " + path + " are damaged (" + e.Message + "); moved to " + aside + ", starting with empty preferences");
+                Directory.CreateDirectory(folder);
+                Log.Warning("The data folder " + folder + " was gone; it is made again for the preferences");
                 return true;
             }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Preferences " + path + " are damaged (" + e.Message + ") and could not be moved aside (" + move.Message
-                          + "); starting with empty preferences that will not be saved this session");
-                return false;
-            }
+            string temp = PrefsFile.TempPath(path);
+            if (!Directory.Exists(temp)) return false;
+            string aside = PrefsFile.MoveAside(temp, DateTime.UtcNow);
+            Log.Warning("A folder stood where the preferences are written first (" + temp + "); moved to " + aside);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The way to write " + path + " could not be cleared: " + e.Message);
+            return false;
         }
     }
 
@@ -75,17 +110,27 @@ public static class Prefs
         {
             writer.WaitIdle();
             if (writer.TakeOutcome(out var failure) && failure != null) dirty = true;
-            if (dirty && FilePath != null)
-            {
-                try { PrefsFile.WriteAtomic(FilePath, PrefsFile.Write(values)); }
-                catch (Exception e) { Log.Error("Preferences could not be written to " + FilePath + ": " + e.Message); }
-            }
+            if (dirty && FilePath != null && !TryWrite(FilePath) && ClearWay(FilePath)) TryWrite(FilePath);
         }
         writer = null;
         FilePath = null;
         values.Clear();
         dirty = saveRequested = false;
         retryDelay = retryAt = 0f;
+    }
+
+    static bool TryWrite(string path)
+    {
+        try
+        {
+            PrefsFile.WriteAtomic(path, PrefsFile.Write(values));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Preferences could not be written to " + path + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Hands a snapshot to the background writer when something changed; after a failed write it waits a while.</summary>
@@ -109,6 +154,12 @@ public static class Prefs
             return;
         }
         dirty = true;
+        if (ClearWay(FilePath!))
+        {
+            Log.Info("Preferences could not be written to " + FilePath + " (" + failure.Message + "); writing again now");
+            retryAt = 0f;
+            return;
+        }
         retryDelay = retryDelay == 0f ? FirstRetryDelay : MathF.Min(retryDelay * 2f, MaxRetryDelay);
         retryAt = Time.UnscaledNow + retryDelay;
         Log.Error("Preferences could not be written to " + FilePath + ": " + failure.Message + "; retrying in " + retryDelay + " s");

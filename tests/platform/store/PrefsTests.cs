@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Upright.Platform;
 using Xunit;
 
@@ -252,25 +253,95 @@ public class PrefsTests : IDisposable
         Assert.Equal(new[] { "first damage", "second damage" }, kept);
     }
 
-    // Ways a write can fail when the process runs with every permission.
-    public static TheoryData<string> Obstacles => new() { "temporary file path taken by a folder", "file path taken by a folder" };
-
-    string Block(string obstacle)
+    // Damage a text editor does not make: bytes that are no UTF-8, and a file no store ever grows to.
+    public static TheoryData<string, byte[]> DamagedBytes => new()
     {
-        string blocked = obstacle.StartsWith("temporary") ? FilePath + ".tmp" : FilePath;
-        if (File.Exists(blocked)) File.Delete(blocked);
-        Directory.CreateDirectory(Path.Combine(blocked, "content"));
-        return blocked;
-    }
+        { "invalid UTF-8", [.. "{\"string\": {\"name\": \""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "a lone continuation byte", [.. "{\"string\": {\"a\": \"x"u8, 0x80, .. "\"}}"u8] },
+        // valid JSON all the same: spaces may follow the object
+        { "larger than any store", [.. "{\"int\": {\"a\": 1}}"u8, .. Enumerable.Repeat((byte)' ', PrefsFile.MaxBytes)] },
+    };
 
     [Theory]
-    [MemberData(nameof(Obstacles))]
-    public void A_failed_write_is_logged_kept_in_memory_retried_with_growing_pauses_and_lands_later(string obstacle)
+    [MemberData(nameof(DamagedBytes))]
+    public void Damaged_bytes_are_moved_aside_exactly_as_they_were(string _, byte[] bytes)
+    {
+        Prefs.Close();
+        File.WriteAllBytes(FilePath, bytes);
+        Prefs.Open(host.DataDir);
+
+        Assert.False(Prefs.HasKey("a") || Prefs.HasKey("name"));
+        string aside = Assert.Single(Directory.GetFiles(host.DataDir, Prefs.FileName + ".damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(errors, line => line.Contains(FilePath) && line.Contains(aside));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    public static TheoryData<string> NotFiles => new() { "a named pipe", "a link to an endless device" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void A_store_that_is_no_regular_file_is_moved_aside_unread(string kind)
+    {
+        Prefs.Close();
+        if (kind == "a named pipe") Assert.Equal(0, mkfifo(FilePath, 0b110_000_000));
+        else File.CreateSymbolicLink(FilePath, "/dev/zero");
+        Prefs.Open(host.DataDir);
+
+        Assert.Contains(errors, line => line.Contains("not a regular file"));
+        Assert.False(File.Exists(FilePath));
+        Prefs.SetInt("fresh", 1);
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_folder_left_at_the_temporary_path_is_moved_aside_and_the_write_lands()
+    {
+        Directory.CreateDirectory(Path.Combine(FilePath + ".tmp", "content"));
+        Prefs.SetInt("gems", 20);
+        Frames(3);
+
+        Assert.Contains("\"gems\": 20", File.ReadAllText(FilePath));
+        var aside = Assert.Single(Directory.GetDirectories(host.DataDir, Prefs.FileName + ".tmp.damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "content")));
+        Assert.Contains(errors, line => line.Contains(".tmp") && line.Contains(aside));
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_while_the_game_runs_is_made_again_at_the_next_save()
     {
         Prefs.SetInt("gems", 10);
         Frames(1);
-        string old = File.ReadAllText(FilePath);
-        string blocked = Block(obstacle);
+        Directory.Delete(host.DataDir, true);
+
+        Prefs.SetInt("gems", 20);
+        Frames(3);
+        Assert.Contains("\"gems\": 20", File.ReadAllText(FilePath));
+        Assert.Contains(errors, line => line.Contains("was gone"));
+
+        Directory.Delete(host.DataDir, true);
+        Prefs.SetInt("gems", 30);
+        Reopen(); // the last write at close finds its folder again too
+        Assert.Equal(30, Prefs.GetInt("gems"));
+    }
+
+    // A way a write fails when the process runs with every permission, and nothing the store may clear away.
+    string Block()
+    {
+        if (File.Exists(FilePath)) File.Delete(FilePath);
+        Directory.CreateDirectory(Path.Combine(FilePath, "content"));
+        return FilePath;
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_kept_in_memory_retried_with_growing_pauses_and_lands_later()
+    {
+        Prefs.SetInt("gems", 10);
+        Frames(1);
+        string blocked = Block();
 
         Prefs.SetInt("gems", 20);
         Frames(2);
@@ -278,7 +349,6 @@ public class PrefsTests : IDisposable
         Assert.Contains(FilePath, errors[0]);
         Assert.Contains("retrying in 1 s", errors[0]);
         Assert.Equal(20, Prefs.GetInt("gems"));
-        if (blocked != FilePath) Assert.Equal(old, File.ReadAllText(FilePath));
 
         // no attempt on every frame: the next one after a second, then after two more
         Frames(50);
@@ -302,7 +372,7 @@ public class PrefsTests : IDisposable
     public void Save_asks_for_a_retry_at_this_frames_end_without_waiting_out_the_pause()
     {
         Prefs.SetInt("gems", 1);
-        string blocked = Block("temporary file path taken by a folder");
+        string blocked = Block();
         Frames(2);
         Assert.Single(errors);
         Directory.Delete(blocked, true);
@@ -316,7 +386,7 @@ public class PrefsTests : IDisposable
     public void Close_writes_what_a_failed_background_write_could_not()
     {
         Prefs.SetString("name", "kept");
-        string blocked = Block("temporary file path taken by a folder");
+        string blocked = Block();
         Frames(2);
         Assert.Single(errors);
         Directory.Delete(blocked, true);
@@ -330,7 +400,7 @@ public class PrefsTests : IDisposable
     public void A_failing_final_write_is_logged_not_thrown()
     {
         Prefs.SetString("name", "lost");
-        Block("file path taken by a folder");
+        Block();
         Prefs.Close();
         Assert.Contains(errors, line => line.Contains(FilePath));
     }
