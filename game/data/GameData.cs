@@ -14,6 +14,9 @@ public sealed class GameData
     /// <summary>An unreadable stored record is kept under this prefix and the first free number (1, 2, ...).</summary>
     public const string unreadableBlockName = blockName + "_unreadable_";
 
+    /// <summary>The gems of a won level, stored with the level raise until the player is credited them.</summary>
+    public const string pendingRewardKey = blockName + "_pending_reward";
+
     static readonly EBottleType[] AllBottleTypes = Enum.GetValues<EBottleType>();
     static readonly EBottleType[] PremiumBottleTypes = { EBottleType.BottlePremium1, EBottleType.BottlePremium2, EBottleType.BottlePremium3 };
 
@@ -101,13 +104,16 @@ public sealed class GameData
     public int IncreaseShowedAdsBottle(EBottleType bottleType)
     {
         var entry = GetBottleStateData(bottleType);
-        return entry == null ? 0 : ++entry.adsShowed;
+        if (entry == null) return 0;
+        entry.adsShowed = Saturated(entry.adsShowed + 1L);
+        return entry.adsShowed;
     }
 
+    /// <summary>Adds gems; the balance stops at the largest int instead of wrapping round to a debt.</summary>
     public void AddGems(int amount)
     {
         if (amount < 1) return;
-        Gems += amount;
+        Gems = Saturated((long)Gems + amount);
         Save();
         OnAddGems?.Invoke(amount);
         OnChangeGems?.Invoke(Gems);
@@ -115,13 +121,33 @@ public sealed class GameData
 
     public bool DeductGems(int amount)
     {
-        if (Gems - amount < 0) return false;
-        Gems -= amount;
+        if ((long)Gems - amount < 0) return false;
+        Gems = Saturated((long)Gems - amount);
         Save();
         OnDeductGems?.Invoke(amount);
         OnChangeGems?.Invoke(Gems);
         return true;
     }
+
+    /// <summary>Gems won but not yet credited: a win stores them in the same frame as its level raise.</summary>
+    public int PendingReward => Prefs.GetInt(pendingRewardKey);
+
+    /// <summary>
+    /// Keeps a won level's gems beside the raised level (the store writes both in one file at the frame's end), so a
+    /// game killed before the credit pays them at the next start.
+    /// </summary>
+    public void StorePendingReward(int amount) => Prefs.SetInt(pendingRewardKey, amount);
+
+    /// <summary>Pays the stored reward, if any, and forgets it in the same save; returns the gems paid.</summary>
+    public int CreditPendingReward()
+    {
+        int amount = PendingReward;
+        Prefs.DeleteKey(pendingRewardKey);
+        AddGems(amount);
+        return Math.Max(amount, 0);
+    }
+
+    public static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     public void UpdateLastActivityTime()
     {
@@ -148,6 +174,15 @@ public sealed class GameData
     internal static GameData Reload() => instance = LoadOrCreate();
 
     static GameData LoadOrCreate()
+    {
+        var data = LoadOrCreateRecord();
+        // the game stopped between a win and its credit: the level was raised, so its gems are owed
+        int paid = data.CreditPendingReward();
+        if (paid > 0) Log.Info("[GameData] " + paid + " gems of a won level had not been credited; paid now");
+        return data;
+    }
+
+    static GameData LoadOrCreateRecord()
     {
         string text = Prefs.GetString(blockName);
         if (text.Length > 0)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Upright.Platform;
 
 /// <summary>
 /// The stored text of the player record: compact JSON with the members in a fixed order, enumerations as numbers
@@ -177,10 +178,11 @@ static class GameDataJson
         return found;
     }
 
-    // Numbers may also come as numeric text, as a lenient serializer accepts them.
+    // Numbers may also come as numeric text, as a lenient serializer accepts them, and whole numbers written with a
+    // fraction or an exponent ("12.0", "2.5E1") are the integers they say.
     static int ReadInt(JsonElement value, string path)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) return number;
+        if (value.TryGetWholeInt32(out int number)) return number;
         if (value.ValueKind == JsonValueKind.String
             && int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out number)) return number;
         throw Unreadable(path, value, "a 32-bit integer");

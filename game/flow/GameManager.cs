@@ -54,7 +54,7 @@ public sealed class GameManager : Component
         set
         {
             sessionGamesPlayed = value;
-            gameData.GamesPlayed++;
+            gameData.GamesPlayed = GameData.Saturated(gameData.GamesPlayed + 1L);
             gameData.Save();
         }
     }
@@ -159,13 +159,13 @@ public sealed class GameManager : Component
     {
         // the last level is played again after every later win
         if (gameData.CurrentLevel >= WorldControl.Instance.LevelsCount - 1) return;
-        gameData.CurrentLevel++;
+        gameData.CurrentLevel = GameData.Saturated(gameData.CurrentLevel + 1L);
         gameData.Save();
     }
 
     public void DecreaseLevel()
     {
-        if (gameData.CurrentLevel - 1 < 0) return;
+        if (gameData.CurrentLevel <= 0) return;
         gameData.CurrentLevel--;
         gameData.Save();
     }
@@ -186,7 +186,10 @@ public sealed class GameManager : Component
     void GameFinish_Enter()
     {
         Log.Info("[GameManager] Game finished enter - TIME SCALE == 0");
-        if (GamePlayControl.Instance.IsWon) IncreaseLevel();
+        if (!GamePlayControl.Instance.IsWon) return;
+        IncreaseLevel();
+        // saved with the raise, paid by the result screen half a second on, or at the next start if the game stops first
+        gameData.StorePendingReward(GemsReward);
     }
 
     // ---- services ----

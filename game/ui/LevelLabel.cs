@@ -7,5 +7,5 @@ public sealed class LevelLabel : Component
 
     protected override void Awake() => label = GetComponent<Text>()!;
 
-    protected override void OnEnable() => label.Value = "LEVEL " + (GameData.Instance.CurrentLevel + 1);
+    protected override void OnEnable() => label.Value = "LEVEL " + (GameData.Instance.CurrentLevel + 1L);
 }

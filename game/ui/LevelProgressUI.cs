@@ -16,8 +16,9 @@ public sealed class LevelProgressUI : Component
 
     public void LevelStart()
     {
-        labelA.Value = (Progress.CurrentLevel + 1).ToString();
-        labelB.Value = (Progress.CurrentLevel + 2).ToString();
+        // counted in long: the last int level still shows its own number, never a wrapped negative one
+        labelA.Value = (Progress.CurrentLevel + 1L).ToString();
+        labelB.Value = (Progress.CurrentLevel + 2L).ToString();
     }
 
     public void UpdateProgress() => levelProgress.FillAmount = Progress.CurrentProgressNormalized;

@@ -206,7 +206,7 @@ public sealed class UIManager : Component
         winCreditPending = false;
         if (!gamePlay.IsWon) return;
         Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
-        // read now, after the level was raised: the reward of the level the player goes on to
-        GameData.Instance.AddGems(gameManager.GemsReward);
+        // the reward of the level the player goes on to, stored by the game manager with the level raise
+        GameData.Instance.CreditPendingReward();
     }
 }

@@ -146,7 +146,7 @@ static class PrefsFile
         var v = entry.Value;
         switch (kind)
         {
-            case PrefKind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+            case PrefKind.Int when v.TryGetWholeInt32(out int i):
                 return PrefValue.Of(i);
             case PrefKind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f):
                 return PrefValue.Of(f);

@@ -100,7 +100,9 @@ public class GameDataLoadTests : IDisposable
         { "missing quote", "{\"Gems\":120,\"CurrentLevel:7}" },
         { "text for a number", "{\"Gems\":\"many\"}" },
         { "fraction for a number", "{\"Gems\":1.5}" },
+        { "a fraction hidden by an exponent", "{\"Gems\":1.25E1}" },
         { "number out of range", "{\"Gems\":2147483648}" },
+        { "number out of range written whole", "{\"Gems\":2.147483648E9}" },
         { "null for a number", "{\"Gems\":null}" },
         { "number for a flag", "{\"SoundIsOn\":1}" },
         { "number for the date", "{\"LastDailyActivity\":20240305}" },
@@ -203,6 +205,10 @@ public class GameDataLoadTests : IDisposable
         { "negative gems carried", "{\"Gems\":-5}", d => d.Gems, -5 },
         { "unknown test group carried", "{\"TestGroup\":7}", d => d.TestGroup, (GameData.TestGroupDimension)7 },
         { "selected bottle not checked", "{\"CurrentBottle\":12}", d => d.CurrentBottle, EBottleType.Bottle12 },
+        // whole numbers as a float-minded writer puts them
+        { "a whole number with a fraction part", "{\"Gems\":12.0}", d => d.Gems, 12 },
+        { "a whole number with an exponent", "{\"CurrentLevel\":2.5E1,\"GamesPlayed\":1e2}", d => (d.CurrentLevel, d.GamesPlayed), (25, 100) },
+        { "the largest int with a fraction part", "{\"Gems\":2147483647.000}", d => d.Gems, int.MaxValue },
     };
 
     [Theory]

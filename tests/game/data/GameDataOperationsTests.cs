@@ -124,6 +124,34 @@ public class GameDataOperationsTests : IDisposable
         Assert.Equal(stored, f.Stored);
     }
 
+    // Sums stop at the ends of an int; none wraps round to the other sign.
+    [Theory]
+    [InlineData(2147483600, 300, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    public void A_gem_sum_beyond_the_largest_int_stops_there_and_is_saved_so(int balance, int amount, int expected)
+    {
+        data.Gems = balance;
+        data.AddGems(amount);
+        Assert.Equal(expected, data.Gems);
+        Assert.Contains("\"Gems\":" + expected + ",", f.Stored);
+    }
+
+    [Fact]
+    public void A_debt_deep_below_zero_is_never_deducted_into_riches()
+    {
+        data.Gems = int.MinValue + 5;
+        Assert.False(data.DeductGems(10));
+        Assert.Equal(int.MinValue + 5, data.Gems);
+    }
+
+    [Fact]
+    public void A_video_count_at_the_largest_int_stays_there()
+    {
+        data.GetBottleStateData(EBottleType.Bottle9)!.adsShowed = int.MaxValue;
+        Assert.Equal(int.MaxValue, data.IncreaseShowedAdsBottle(EBottleType.Bottle9));
+    }
+
     [Fact]
     public void Unlocking_and_counting_videos_change_the_first_entry_without_saving()
     {

@@ -210,6 +210,16 @@ public class ResultAndHudTests : IDisposable
     }
 
     [Fact]
+    public void The_last_level_number_an_int_holds_shows_its_own_number_not_a_wrapped_one()
+    {
+        f.Dispose();
+        f = new ScreensFixture(record: data => data.CurrentLevel = int.MaxValue);
+        f.Game.StartGame();
+        var hud = f.Manager.GamePlayHUD!;
+        Assert.Equal(("2147483648", "2147483649"), (hud.levelProgress.labelA.Value, hud.levelProgress.labelB.Value));
+    }
+
+    [Fact]
     public void The_hud_gem_counter_follows_gems_won_and_spent()
     {
         f.Game.StartGame();

@@ -166,4 +166,33 @@ public class ScreenReactionTests : IDisposable
         Assert.Equal(before + f.Game.GemsReward, f.Record.Gems);
         Assert.Equal(before + f.Game.GemsReward, GameData.Reload().Gems);
     }
+
+    [Fact]
+    public void A_game_killed_between_the_level_raise_and_the_credit_pays_the_win_at_the_next_start()
+    {
+        f.Game.StartGame();
+        int before = f.Record.Gems, level = f.Record.CurrentLevel;
+        f.Play.FinishLevel();
+        f.Host.Step(10); // the raise is on disk; the credit is 20 frames away
+        Prefs.WaitForWriter();
+        int reward = f.Game.GemsReward;
+        string killed = Path.Combine(Path.GetTempPath(), "upright-killed-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(killed);
+        File.Copy(Path.Combine(f.Host.DataDir, Prefs.FileName), Path.Combine(killed, Prefs.FileName));
+        f.Dispose();
+        try
+        {
+            using var next = new ScreensFixture(dataDir: killed);
+            Assert.Equal(level + 1, next.Record.CurrentLevel);
+            Assert.Equal(before + reward, next.Record.Gems);
+            Assert.Contains(next.Lines, l => l.Line.Contains(reward + " gems of a won level had not been credited"));
+            // paid once: the next start owes nothing
+            next.Host.Step();
+            Assert.Equal(before + reward, GameData.Reload().Gems);
+        }
+        finally
+        {
+            Directory.Delete(killed, true);
+        }
+    }
 }

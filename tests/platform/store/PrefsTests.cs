@@ -241,6 +241,16 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Whole_numbers_written_with_a_fraction_or_an_exponent_read_as_ints()
+    {
+        Prefs.Close();
+        File.WriteAllText(FilePath, "{\"int\": {\"a\": 12.0, \"b\": 2.5E1, \"c\": -3e0}}");
+        Prefs.Open(host.DataDir);
+        Assert.Equal((12, 25, -3), (Prefs.GetInt("a"), Prefs.GetInt("b"), Prefs.GetInt("c")));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void A_second_damaged_file_does_not_replace_the_first_one_moved_aside()
     {
         foreach (var text in new[] { "first damage", "second damage" })
