@@ -11,7 +11,7 @@ namespace Upright.Platform;
 public abstract class Component
 {
     bool enabled = true;
-    internal bool awoken, started, enableCalled;
+    internal bool awoken, started, enableCalled, faulted;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -60,18 +60,25 @@ public sealed class Engine
         Time.Interpolation = Time.TimeScale > 0f ? accumulator / Time.FixedStep : Time.Interpolation;
 
         Time.Now += Time.FrameDeltaTime;
-        PointerRouter.Dispatch(Scene);
+        // handlers, timers and tween callbacks are game code too: one that throws is logged and the frame goes on
+        try { PointerRouter.Dispatch(Scene); }
+        catch (Exception e) { Failed("a pointer handler", e); }
         Scene.Update();
         Routines.Tick();
-        TimeProvider.Tick();
-        FrameProvider.Tick();
-        Tweens.Update(Time.FrameDeltaTime, raw);
+        try { TimeProvider.Tick(); }
+        catch (Exception e) { Failed("a timer", e); }
+        try { FrameProvider.Tick(); }
+        catch (Exception e) { Failed("a frame callback", e); }
+        try { Tweens.Update(Time.FrameDeltaTime, raw); }
+        catch (Exception e) { Failed("a tween", e); }
         Scene.LateUpdate();
 
         Scene.FlushDestroyed();
         Scenes.ApplyPending();
         Prefs.EndOfFrame();
     }
+
+    static void Failed(string what, Exception e) => Log.Error("[Engine] " + what + " failed; the frame goes on: " + e);
 
     /// <summary>The app went to the background (minimised, unfocused) or came back.</summary>
     public void SetPaused(bool paused)

@@ -54,7 +54,9 @@ public sealed class RoutineRunner
         {
             var r = routines[i];
             if (r.IsRunning && r.Owner != null && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) r.IsRunning = false;
-            if (r.IsRunning && Ready(r)) Advance(r);
+            if (!r.IsRunning || !Ready(r)) continue;
+            try { Advance(r); }
+            catch (Exception e) { Stopped(r, e); }
         }
         ticking = false;
         routines.RemoveAll(static r => !r.IsRunning);
@@ -63,6 +65,14 @@ public sealed class RoutineRunner
             routines.AddRange(added);
             added.Clear();
         }
+    }
+
+    // A routine that throws ends; its owner is switched off like any component whose hook throws.
+    static void Stopped(Routine r, Exception e)
+    {
+        r.IsRunning = false;
+        if (r.Owner != null) Scene.Fault(r.Owner, "routine", e);
+        else Log.Error("[RoutineRunner] a routine failed and is stopped: " + e);
     }
 
     static bool Ready(Routine r) => r.wait switch

@@ -3,6 +3,7 @@ namespace Upright.Platform;
 /// <summary>
 /// The live objects of the running game and the order in which their components are called.
 /// Components are called in the order they went live; destroyed objects leave at the end of the frame.
+/// A hook that throws is logged with its object's name and its component switched off; the frame goes on.
 /// </summary>
 public sealed class Scene
 {
@@ -137,12 +138,14 @@ public sealed class Scene
         if (!c.awoken)
         {
             c.awoken = true;
-            c.Awake();
+            try { c.Awake(); }
+            catch (Exception e) { Fault(c, nameof(Component.Awake), e); }
         }
         if (c.Enabled && !c.enableCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             c.enableCalled = true;
-            c.OnEnable();
+            try { c.OnEnable(); }
+            catch (Exception e) { Fault(c, nameof(Component.OnEnable), e); }
         }
     }
 
@@ -151,7 +154,21 @@ public sealed class Scene
         if (objectDeactivated) Engine.Current.Routines.StopAll(c);
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) { Fault(c, nameof(Component.OnDisable), e); }
+    }
+
+    /// <summary>
+    /// A hook threw: the line names the component, the hook and the object, and the component is switched off so
+    /// one faulty part does not end the game. The line holds the exception's own text ("...Exception: ...").
+    /// </summary>
+    internal static void Fault(Component c, string hook, Exception e)
+    {
+        Log.Error("[Scene] " + c.GetType().Name + "." + hook + " on \"" + c.GameObject?.Name + "\" failed; the component is switched off: " + e);
+        // switching off runs OnDisable, which may be the hook that failed: once is enough
+        if (c.faulted) return;
+        c.faulted = true;
+        c.Enabled = false;
     }
 
     internal void RefreshActive(GameObject obj) =>
@@ -197,7 +214,11 @@ public sealed class Scene
     {
         foreach (var c in obj.components)
         {
-            if (c.awoken && !c.IsDestroyed) c.OnDestroy();
+            if (c.awoken && !c.IsDestroyed)
+            {
+                try { c.OnDestroy(); }
+                catch (Exception e) { Fault(c, nameof(Component.OnDestroy), e); }
+            }
             c.IsDestroyed = true;
         }
         obj.IsDestroyed = true;
@@ -217,7 +238,8 @@ public sealed class Scene
             if (!c.IsActiveAndEnabled || !c.awoken) continue;
             pendingStart.RemoveAt(i--);
             c.started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) { Fault(c, nameof(Component.Start), e); }
         }
     }
 
@@ -227,7 +249,9 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.started && c.IsActiveAndEnabled) c.FixedUpdate();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Fault(c, nameof(Component.FixedUpdate), e); }
         }
     }
 
@@ -237,7 +261,9 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.started && c.IsActiveAndEnabled) c.Update();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Fault(c, nameof(Component.Update), e); }
         }
     }
 
@@ -247,7 +273,9 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Fault(c, nameof(Component.LateUpdate), e); }
         }
     }
 
@@ -257,7 +285,9 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.IsActiveAndEnabled) c.OnApplicationPause(paused);
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { Fault(c, nameof(Component.OnApplicationPause), e); }
         }
     }
 

@@ -246,13 +246,20 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (trigger)
+            try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (trigger)
+                {
+                    if (enter) c.OnTriggerEnter(other);
+                    else c.OnTriggerExit(other);
+                }
+                else if (enter) c.OnCollisionEnter(collision!);
+                else c.OnCollisionExit(collision!);
             }
-            else if (enter) c.OnCollisionEnter(collision!);
-            else c.OnCollisionExit(collision!);
+            catch (Exception e)
+            {
+                Scene.Fault(c, trigger ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : enter ? "OnCollisionEnter" : "OnCollisionExit", e);
+            }
         }
     }
 
