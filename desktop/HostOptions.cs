@@ -68,7 +68,7 @@ public sealed record HostOptions
             }
             options = name switch
             {
-                "--data-dir" => options with { DataDir = NotEmpty(name, Value()) },
+                "--data-dir" => options with { DataDir = DataDirPath(NotEmpty(name, Value())) },
                 "--size" => WithSize(options, Value()),
                 "--frames" => options with { Frames = Integer(name, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = PngPath(Value()) },
@@ -84,6 +84,10 @@ public sealed record HostOptions
 
     static string NotEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new OptionException(name + " needs a value") : value;
+
+    static string DataDirPath(string value) => DataFolder.NamesAnotherHome(value)
+        ? throw new OptionException("--data-dir: '" + value + "' starts with ~ but names no home this game can find; give the full path")
+        : value;
 
     static int Integer(string name, string value, int min)
     {

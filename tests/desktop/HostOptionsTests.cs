@@ -1,3 +1,4 @@
+using Upright.Platform;
 using Upright.Desktop;
 using Xunit;
 
@@ -46,11 +47,22 @@ public class HostOptionsTests
     [InlineData("--level expects", "--level", "two")]
     [InlineData("PNG", "--screenshot", "out.jpg")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("names no home", "--data-dir=~someone/x")]
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--help takes no value", "--help=yes")]
     public void Bad_options_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));
         Assert.Contains(expected, e.Message);
+    }
+
+    // After "=" no shell expands the "~": the game does, instead of making a folder named "~".
+    [Theory]
+    [InlineData("--data-dir=~/x", "x")]
+    [InlineData("--data-dir=~", "")]
+    public void A_data_folder_under_the_home_sign_lies_in_the_home_folder(string arg, string under)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.GetFullPath(Path.Combine(home, under)), DataFolder.Resolve(HostOptions.Parse([arg]).DataDir));
     }
 }
