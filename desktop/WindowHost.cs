@@ -223,12 +223,13 @@ sealed class WindowHost(HostOptions options, string dataDir)
         return 0;
     }
 
-    // The address is one argument of xdg-open, never a shell line.
+    // The address is one argument of the system's opener, never a shell line.
     static void OpenInBrowser(string url)
     {
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(url);
             using var process = Process.Start(start);
         }
