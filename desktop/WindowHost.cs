@@ -171,7 +171,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     }
 
     // Back where it was, unless no monitor shows that place any more (one was unplugged).
-    static void Restore(WindowState state)
+    void Restore(WindowState state)
     {
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {
@@ -182,7 +182,9 @@ sealed class WindowHost(HostOptions options, string dataDir)
                 break;
             }
         }
-        if (state.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!state.Fullscreen) return;
+        windowed = state with { Fullscreen = false };
+        Raylib.ToggleBorderlessWindowed();
     }
 
     static void SetIcon()
