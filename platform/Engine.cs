@@ -63,6 +63,8 @@ public sealed class Engine
         // handlers, timers and tween callbacks are game code too: one that throws is logged and the frame goes on
         try { PointerRouter.Dispatch(Scene); }
         catch (Exception e) { Failed("a pointer handler", e); }
+        try { FocusNavigator.Dispatch(Scene); }
+        catch (Exception e) { Failed("a focus handler", e); }
         Scene.Update();
         Routines.Tick();
         try { TimeProvider.Tick(); }

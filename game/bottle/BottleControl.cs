@@ -316,7 +316,7 @@ public sealed class BottleControl : Component
         else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
 
         if (fsm.State == State.Died) return;
-        if (Input.GetKeyDown(Key.Space)) Kick();
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) Kick();
         var p = Transform.Position;
         if (p.Y < FallLimitY) fsm.ChangeState(State.Died);
         else if (!InsideWorld(p))
