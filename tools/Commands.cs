@@ -12,6 +12,7 @@ public static class Commands
             Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N]  write the random level catalogue from the room files");
             Console.WriteLine("  playtest [--room NAME] [--no-entries] [--probe X,Y]  cross each room with the real bottle, headless");
             Console.WriteLine("  sounds [--out DIR]  make the game's sounds, measure them, write them as WAV files");
+            Console.WriteLine("  soak [--attempts N | --hours H] [--seed N] [--samples N]  play random attempts headless; exit 1 if one sticks or memory grows");
             return args.Length == 0 ? 2 : 0;
         }
         var rest = args[1..];
@@ -22,6 +23,7 @@ public static class Commands
             case "levels": return LevelsCommand.Run(rest);
             case "playtest": return Playtest.Run(rest);
             case "sounds": return SoundExport.Run(rest);
+            case "soak": return Soak.Command(rest);
         }
         Console.Error.WriteLine("unknown command: " + args[0] + " (try --help)");
         return 2;
