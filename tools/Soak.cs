@@ -22,7 +22,8 @@ public sealed class Soak
     const int StuckFrames = 120;
     const int ReferenceLevel = 0;
 
-    public sealed record Sample(int Attempt, int Objects, int Bodies, int Routines, long Bytes);
+    /// <summary>What the game held at one sample: <paramref name="Bytes"/> managed, <paramref name="WorkingSet"/> of the whole process.</summary>
+    public sealed record Sample(int Attempt, int Objects, int Bodies, int Routines, long Bytes, long WorkingSet);
 
     public sealed class Report
     {
@@ -55,8 +56,8 @@ public sealed class Soak
                 $"stuck: {Stuck.Count}" + (Stuck.Count > 0 ? " (" + string.Join("; ", Stuck.Take(5)) + ")" : ""),
             };
             foreach (var s in Samples)
-                lines.Add(string.Format(c, "  after attempt {0,7}: {1} objects, {2} bodies, {3} routines, {4:F1} MB managed",
-                    s.Attempt, s.Objects, s.Bodies, s.Routines, s.Bytes / 1048576.0));
+                lines.Add(string.Format(c, "  after attempt {0,7}: {1} objects, {2} bodies, {3} routines, {4:F1} MB managed, {5:F0} MB working set",
+                    s.Attempt, s.Objects, s.Bodies, s.Routines, s.Bytes / 1048576.0, s.WorkingSet / 1048576.0));
             lines.Add(string.Format(c, "counts flat: {0}; memory growth after warm-up: {1:F2} MB", CountsFlat, MemoryGrowth / 1048576.0));
             return string.Join("\n", lines);
         }
@@ -80,7 +81,8 @@ public sealed class Soak
 
     /// <summary>
     /// Plays until <paramref name="attempts"/> attempts or <paramref name="playSeconds"/> of game time, whichever
-    /// comes first, taking <paramref name="samples"/> evenly spread samples (the first after the first attempt).
+    /// comes first, taking <paramref name="samples"/> evenly spread samples (the first after the first attempt; one
+    /// every 500 attempts when only the time is bounded).
     /// </summary>
     public static Report Run(int attempts, double playSeconds, int seed, int samples, float giveUpAfter = GiveUpAfter, int? level = null,
         Action<Report>? progress = null)
@@ -226,7 +228,7 @@ public sealed class Soak
         GC.WaitForPendingFinalizers();
         GC.Collect();
         report.Samples.Add(new Sample(report.Attempts, CountObjects(host.Scene), host.Engine.Physics.BodyCount, host.Engine.Routines.Count,
-            GC.GetTotalMemory(true)));
+            GC.GetTotalMemory(true), Environment.WorkingSet));
         data.CurrentLevel = level;
     }
 
