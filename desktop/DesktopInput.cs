@@ -16,6 +16,8 @@ static class DesktopInput
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
     ];
 
     public static void Read()
@@ -26,5 +28,6 @@ static class DesktopInput
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         Input.SetPointer(at, touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetScrollWheel(Raylib.GetMouseWheelMove());
     }
 }

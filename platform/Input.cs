@@ -7,12 +7,18 @@ public static class Input
 {
     static readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     static readonly bool[] wasHeld = new bool[held.Length];
+    static readonly bool[] used = new bool[held.Length];
     static bool pointerHeld, pointerWasHeld;
     static bool tapQueued;
 
     public static bool GetKey(Key key) => held[(int)key];
     public static bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
     public static bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+
+    /// <summary>Marks this frame's press of the key as handled, so later readers (the app's own back key) leave it alone.</summary>
+    public static void Use(Key key) => used[(int)key] = true;
+
+    public static bool IsUsed(Key key) => used[(int)key];
 
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -22,12 +28,17 @@ public static class Input
     public static bool PointerDown { get; private set; }
     public static bool PointerUp => !pointerHeld && pointerWasHeld;
 
+    /// <summary>Mouse wheel turn this frame: positive away from the player (up), negative towards (down).</summary>
+    public static float ScrollWheel { get; private set; }
+
     /// <summary>Host: start a frame's input; edges are measured against the previous frame.</summary>
     public static void BeginFrame()
     {
         Array.Copy(held, wasHeld, held.Length);
+        Array.Clear(used);
         pointerWasHeld = pointerHeld;
         PointerDown = false;
+        ScrollWheel = 0f;
     }
 
     public static void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
@@ -38,6 +49,8 @@ public static class Input
         if (isHeld && !pointerHeld) PointerDown = true;
         pointerHeld = isHeld;
     }
+
+    public static void SetScrollWheel(float turn) => ScrollWheel = turn;
 
     /// <summary>A press and release at <paramref name="position"/> within one frame (injected taps).</summary>
     public static void Tap(Vector2 position)
@@ -58,7 +71,9 @@ public static class Input
     {
         Array.Clear(held);
         Array.Clear(wasHeld);
+        Array.Clear(used);
         pointerHeld = pointerWasHeld = PointerDown = tapQueued = false;
+        ScrollWheel = 0f;
         PointerPosition = Vector2.Zero;
     }
 }

@@ -11,6 +11,9 @@ public sealed class AdsController : Component
     public bool IsRewardedLoaded => false;
     public bool IsRewardedPlaying { get; private set; }
 
+    /// <summary>Plays a rewarded video if one is ready and calls <paramref name="onSuccessful"/> once its reward is earned.</summary>
+    public void ShowRewarded(Action onSuccessful) => Log.Info("ShowRewarded");
+
     protected override void Awake()
     {
         Instance = this;

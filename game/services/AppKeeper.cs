@@ -2,7 +2,7 @@ using Upright.Platform;
 
 /// <summary>
 /// The app-level object: one for the whole run, kept across scene reloads (a reloaded scene's copy removes itself).
-/// Keeps the display awake and quits on the back key, wherever the player is.
+/// Keeps the display awake and quits on the back key, wherever the player is, unless a panel has taken the key to close itself.
 /// </summary>
 public sealed class AppKeeper : Component
 {
@@ -25,9 +25,10 @@ public sealed class AppKeeper : Component
         Screen.NeverSleep = true;
     }
 
-    protected override void Update()
+    // After every Update, so a shop that closes on the back key has had the chance to take it.
+    protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape)) Application.Quit();
+        if (Input.GetKeyDown(Key.Escape) && !Input.IsUsed(Key.Escape)) Application.Quit();
     }
 
     protected override void OnDestroy()
