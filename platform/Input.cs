@@ -7,18 +7,12 @@ public static class Input
 {
     static readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     static readonly bool[] wasHeld = new bool[held.Length];
-    static readonly bool[] used = new bool[held.Length];
     static bool pointerHeld, pointerWasHeld;
     static bool tapQueued;
 
     public static bool GetKey(Key key) => held[(int)key];
     public static bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
     public static bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
-
-    /// <summary>Marks this frame's press of the key as handled, so later readers (the app's own back key) leave it alone.</summary>
-    public static void Use(Key key) => used[(int)key] = true;
-
-    public static bool IsUsed(Key key) => used[(int)key];
 
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -35,13 +29,18 @@ public static class Input
     public static void BeginFrame()
     {
         Array.Copy(held, wasHeld, held.Length);
-        Array.Clear(used);
         pointerWasHeld = pointerHeld;
         PointerDown = false;
         ScrollWheel = 0f;
     }
 
     public static void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
+
+    /// <summary>True on the frame the platform's back key went down: Escape, or B on a gamepad.</summary>
+    public static bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadB);
+
+    /// <summary>Uses up this frame's press of <paramref name="key"/>: later readers see no key-down edge.</summary>
+    public static void UseKeyDown(Key key) => wasHeld[(int)key] = held[(int)key];
 
     public static void SetPointer(Vector2 position, bool isHeld)
     {
@@ -71,7 +70,6 @@ public static class Input
     {
         Array.Clear(held);
         Array.Clear(wasHeld);
-        Array.Clear(used);
         pointerHeld = pointerWasHeld = PointerDown = tapQueued = false;
         ScrollWheel = 0f;
         PointerPosition = Vector2.Zero;

@@ -2,7 +2,9 @@ using Upright.Platform;
 
 /// <summary>
 /// The app-level object: one for the whole run, kept across scene reloads (a reloaded scene's copy removes itself).
-/// Keeps the display awake and quits on the back key, wherever the player is, unless a panel has taken the key to close itself.
+/// Keeps the display awake. The back key closes a screen opened over another (the shop over the menu), as a desktop
+/// player expects of Escape, after the top screen has had the chance to close a panel of its own with it; anywhere
+/// else it quits the app.
 /// </summary>
 public sealed class AppKeeper : Component
 {
@@ -25,10 +27,12 @@ public sealed class AppKeeper : Component
         Screen.NeverSleep = true;
     }
 
-    // After every Update, so a shop that closes on the back key has had the chance to take it.
-    protected override void LateUpdate()
+    protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !Input.IsUsed(Key.Escape)) Application.Quit();
+        if (!Input.BackKeyDown) return;
+        if (UIManager.Instance?.TopScreen?.OnBackKey() == true) return;
+        if (UIManager.Instance is { ScreenCount: > 1 }) UIManager.GoBack();
+        else Application.Quit();
     }
 
     protected override void OnDestroy()

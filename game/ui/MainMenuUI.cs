@@ -83,6 +83,14 @@ public sealed class MainMenuUI : WindowUI
         charactersPanel.SetActive(true);
     }
 
+    // The back key leaves the character panel as its back button does, instead of quitting.
+    public override bool OnBackKey()
+    {
+        if (!charactersPanel.ActiveInHierarchy) return false;
+        charactersPanel.GetComponent<NewShop>()!.GoBack();
+        return true;
+    }
+
     public void OnSettingsBtnClick()
     {
         Log.Info("[MainMenuUI::OnSettingsBtnClick]");

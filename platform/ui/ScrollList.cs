@@ -5,7 +5,7 @@ namespace Upright.Platform;
 /// <summary>
 /// A horizontal list of cells that pages as a phone's does: a drag follows the finger (stretching with resistance
 /// past either end), a release glides on to the nearest page or, after a flick, to the next one, and settles on it;
-/// the mouse wheel and the Left and Right keys turn one page. Only the cells that overlap the view and one more on
+/// the mouse wheel, the Left and Right keys and a gamepad's shoulder buttons turn one page. Only the cells that overlap the view and one more on
 /// each side exist as views; the rest are recycled for the cells that come into range. Once it has come to rest on a
 /// cell it reports that cell through <see cref="ScrollerSnapped"/>, every time, also when the page did not change.
 /// Its node is the viewport; give it a graphic that takes taps so drags on empty room are caught too.
@@ -189,8 +189,8 @@ public sealed class ScrollList : Component, IDragHandler
     {
         if (count == 0 || motion == Motion.Dragging) return;
         int turn = 0;
-        if (Input.GetKeyDown(Key.Left)) turn--;
-        if (Input.GetKeyDown(Key.Right)) turn++;
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeftShoulder)) turn--;
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRightShoulder)) turn++;
         // the wheel turns pages only while the pointer is over the list: down (towards the player) goes on
         if (Input.ScrollWheel != 0f && Rect.ContainsScreenPoint(Input.PointerPosition)) turn -= Math.Sign(Input.ScrollWheel);
         if (turn != 0) TurnPage(turn);

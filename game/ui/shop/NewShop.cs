@@ -51,13 +51,6 @@ public sealed class NewShop : Component
         Character_Array[chosen].SetActive(true);
         Use_Array[chosen].SetActive(false);
         if (chosen != 0) Use_Array[0].SetActive(true);
-
-        // the back key leaves the panel as its back button does
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Input.Use(Key.Escape);
-            GoBack();
-        }
         ShowGems();
     }
 

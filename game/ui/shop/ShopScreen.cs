@@ -54,14 +54,6 @@ public sealed class ShopScreen : WindowUI
         UpdateCurrentBottleModel();
     }
 
-    // The back key closes the shop while it is the screen on top; the app then does not quit on the same press.
-    protected override void Update()
-    {
-        if (!rootView.ActiveSelf || UIManager.Instance?.TopScreen != this || !Input.GetKeyDown(Key.Escape)) return;
-        Input.Use(Key.Escape);
-        OnCloseBtnClick();
-    }
-
     void OnChangeGems(int gems)
     {
         diamondsValueText.Value = GameData.Instance.Gems.ToString();
