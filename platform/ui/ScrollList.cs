@@ -38,7 +38,7 @@ public sealed class ScrollList : Component, IDragHandler
     Motion motion;
     readonly List<ScrollListCell> active = new();
     readonly List<ScrollListCell> recycled = new();
-    int firstActive, lastActive = -1;
+    int firstActive, lastActive = -1, requestedCell = -1;
 
     public IScrollListDataSource? Delegate
     {
@@ -93,13 +93,22 @@ public sealed class ScrollList : Component, IDragHandler
         Layout();
     }
 
-    /// <summary>A view for <paramref name="template"/>: one put aside earlier, or a new copy under the container.</summary>
+    /// <summary>
+    /// A view for <paramref name="template"/>: one put aside earlier (the one that last showed the cell asked for, when
+    /// there is one, so its data source may find it already drawn), or a new copy under the container.
+    /// </summary>
     public T GetCellView<T>(Prefab template) where T : ScrollListCell
     {
+        int pick = -1;
         for (int i = recycled.Count - 1; i >= 0; i--)
         {
-            if (recycled[i].template != template || recycled[i] is not T view) continue;
-            recycled.RemoveAt(i);
+            if (recycled[i].template != template || recycled[i] is not T) continue;
+            if (pick < 0 || recycled[i].cellIndex == requestedCell) pick = i;
+        }
+        if (pick >= 0)
+        {
+            var view = (T)recycled[pick];
+            recycled.RemoveAt(pick);
             view.GameObject.SetActive(true);
             return view;
         }
@@ -265,6 +274,7 @@ public sealed class ScrollList : Component, IDragHandler
         for (int cell = first; cell <= last; cell++)
         {
             if (ViewOf(cell) != null) continue;
+            requestedCell = cell;
             var view = dataSource.GetCellView(this, cell, cell);
             view.cellIndex = cell;
             view.dataIndex = cell;

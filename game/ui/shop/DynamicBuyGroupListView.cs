@@ -29,14 +29,20 @@ public sealed class DynamicBuyGroupListView : ScrollListCell
         itemClick = OnItemClick;
     }
 
+    /// <summary>
+    /// Shows a page. Given again the page it still shows, the view keeps its items: they have followed every redraw of
+    /// the page while the view was put aside, so paging back and forth builds no models.
+    /// </summary>
     public void UpdateByData(DynamicBuyGroupListData page)
     {
+        bool same = page == buyGroupListData && page.onRefresh == redraw;
         if (buyGroupListData != null) buyGroupListData.onRefresh = null;
         buyGroupListData = page;
         bool premium = page.bottleGroupType == EBottleGroupType.Premium;
         bottlesRoot.GameObject.SetActive(!premium);
         bottlesVipRoot.GameObject.SetActive(premium);
-        RefreshCellView();
+        if (same) page.onRefresh = redraw;
+        else RefreshCellView();
     }
 
     public override void RefreshCellView()

@@ -112,11 +112,16 @@ public sealed class DynamicBuyItemsListPanel : Component, IScrollListDataSource
     public ScrollListCell GetCellView(ScrollList list, int dataIndex, int cellIndex)
     {
         var view = list.GetCellView<DynamicBuyGroupListView>(itemTemplate);
-        view.GameObject.Name = "Cell " + dataIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        view.GameObject.Name = CellName(dataIndex);
         view.UpdateByData(curItemsData[dataIndex]);
         view.onBottleClick = bottleClick;
         return view;
     }
+
+    static readonly string[] cellNames = ["Cell 0", "Cell 1", "Cell 2", "Cell 3"];
+
+    static string CellName(int index) =>
+        index < cellNames.Length ? cellNames[index] : "Cell " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void ScrollerSnappedDelegate(ScrollList list, int cellIndex, int dataIndex, ScrollListCell cellView)
     {

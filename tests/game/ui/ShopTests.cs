@@ -218,6 +218,26 @@ public class ShopTests : IDisposable
         Assert.False(item.borderImage.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_page_put_aside_follows_the_unlocks_made_meanwhile()
+    {
+        var f = Start(data => data.GetBottleStateData(EBottleType.Bottle9)!.adsShowed = 3);
+        var shop = Open(f);
+        TurnTo(f, shop, 2);
+        var model = Item(shop, EBottleType.Bottle9).modelObj;
+        TurnTo(f, shop, 0);
+        Assert.DoesNotContain(2, List(shop).scroller.ActiveCellViews.Select(v => v.cellIndex));
+
+        // a reward that arrives while the page is out of view
+        shop.OnAdsBottleRewarded(EBottleType.Bottle9);
+        TurnTo(f, shop, 2);
+
+        var item = Item(shop, EBottleType.Bottle9);
+        Assert.Same(model, item.modelObj);
+        Assert.False(item.adsCountRoot.ActiveSelf);
+        Assert.True(item.ShowsFullColour);
+    }
+
     static GameData GameDataOf(ScreensFixture f) => GameDataJson.Read(Prefs.GetString(GameData.blockName))!;
 
     [Fact]
@@ -423,4 +443,38 @@ public class ShopTests : IDisposable
 
     static MeshRenderer JellyOf(BottleControl bottle) =>
         bottle.modelRoot.GameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "Body" && !r.GameObject.IsDestroyed);
+}
+
+public class ShopPagingTests
+{
+    [Fact]
+    public void Paging_through_the_shop_builds_no_models_and_allocates_nothing_once_every_page_was_shown()
+    {
+        using var f = new ScreensFixture();
+        f.Menu.OnShopBtnClick();
+        f.Host.Step(2);
+        var shop = (ShopScreen)f.Manager.TopScreen!;
+        var scroller = shop.dynamicBuyItemsListPanel.scroller;
+
+        void Walk()
+        {
+            for (int i = 0; i < 3; i++) Turn(Key.Right);
+            for (int i = 0; i < 3; i++) Turn(Key.Left);
+        }
+
+        void Turn(Key key)
+        {
+            f.Host.PressKey(key);
+            f.Host.Step();
+            for (int i = 0; i < 300 && scroller.IsMoving; i++) f.Host.Step();
+        }
+
+        Walk();
+        var models = Models();
+        Assert.Equal(0, Allocations.Least(Walk));
+        Assert.Equal(models, Models());
+
+        List<GameObject?> Models() => scroller.ActiveCellViews.Cast<DynamicBuyGroupListView>()
+            .SelectMany(v => v.bottleItems).Select(i => i.modelObj).ToList();
+    }
 }
