@@ -27,14 +27,14 @@ static class NewShopTemplate
 
         var back = Node("BackButton", panel, TopLeft, new Vector2(45f, -45f), new Vector2(120f));
         RoundButton(back, Icons.ArrowLeft, Color.White, Ink, out _, 0.5f).OnClick.AddListener(shop.GoBack);
-        Label(Node("Title", panel, Top, new Vector2(0f, -55f), new Vector2(560f, 120f)), "JELLIES", 104f, Color.White, 7f);
+        Label(Node("Title", panel, Top, new Vector2(0f, -55f), new Vector2(560f, 120f)), "JELLIES", 92f, Color.White, 7f);
         var gems = Node("GemCounter", panel, TopRight, new Vector2(-40f, -55f), new Vector2(320f, 100f));
         shop.gemsText = GemCounter(gems, out _);
 
         var stand = Stand(panel, new Vector2(0f, -170f), Color.FromHex("#FFD3C2")!.Value);
         for (int i = 0; i < 4; i++)
         {
-            var picture = Model(stand, "Picture" + i, characters[i], new Vector2(0.5f, 0.15f), 330f);
+            var picture = Model(stand, "Picture" + i, characters[i], new Vector2(0.5f, 0.2f), 320f);
             Spin(picture, 7f);
             shop.Character_Array[i] = picture;
         }

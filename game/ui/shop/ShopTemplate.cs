@@ -53,7 +53,7 @@ static class ShopTemplate
     static void Preview(ShopScreen shop, RectTransform content)
     {
         var stand = Stand(content, new Vector2(0f, -165f), Color.FromHex("#BFD9F5")!.Value);
-        var root = ModelSlot(stand, "CurrentBottle", new Vector2(0.5f, 0.16f), 370f);
+        var root = ModelSlot(stand, "CurrentBottle", new Vector2(0.5f, 0.2f), 370f);
         Spin(root, 7f);
         shop.currentBottleRoot = root.Transform;
     }
