@@ -9,6 +9,8 @@ using Upright.Platform;
 public sealed class ShopScreen : WindowUI
 {
     public const int GiftGems = 100;
+    public const string AdsHint = "TAP A BOTTLE TO WATCH A VIDEO";
+    public const string PremiumHint = "VIP BOTTLES ARE FREE FOR YOU";
 
     internal Transform currentBottleRoot = null!;
     internal Button unlockRandomButton = null!;
@@ -19,6 +21,8 @@ public sealed class ShopScreen : WindowUI
     internal DynamicBuyItemsListPanel dynamicBuyItemsListPanel = null!;
     internal BottlesSettings bottlesSettings = null!;
     internal FlyingsGems flyingGems = null!;
+    /// <summary>Where the gem buttons stand on the gem pages, a line telling how the bottles of the other pages are won.</summary>
+    internal Text pageHint = null!;
     internal GameObject? currentBottleModel;
     internal bool instagramClicked;
 
@@ -81,7 +85,9 @@ public sealed class ShopScreen : WindowUI
         bool gems = group == EBottleGroupType.ForCurrency;
         unlockRandomButton.GameObject.SetActive(gems);
         giftAdsButton.GameObject.SetActive(gems && AdsController.Instance.IsRewardedLoaded);
+        pageHint.GameObject.SetActive(!gems);
         if (gems) UpdateUnlockRandomButton();
+        else pageHint.Value = group == EBottleGroupType.ForAds ? AdsHint : PremiumHint;
     }
 
     public void OnUnlockRandomBtnClick()

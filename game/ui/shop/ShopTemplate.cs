@@ -192,6 +192,10 @@ static class ShopTemplate
         // no video is ready before the list first reports a gem page
         gift.GameObject.SetActive(false);
 
+        var hint = Node("PageHint", content, Bottom, new Vector2(0f, 170f), new Vector2(920f, 100f));
+        shop.pageHint = Label(hint, ShopScreen.AdsHint, 60f, Color.White, 5f);
+        hint.GameObject.SetActive(false);
+
         shop.flyingGems = FlyingGems(content, gift, counterGem, ShopScreen.GiftGems);
     }
 

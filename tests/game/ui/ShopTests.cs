@@ -134,8 +134,12 @@ public class ShopTests : IDisposable
         Assert.False(shop.unlockRandomButton.GameObject.ActiveSelf);
         Assert.False(shop.giftAdsButton.GameObject.ActiveSelf);
         Assert.False(list.CanGetRandomBottleForUnlock());
+        Assert.Equal(ShopScreen.AdsHint, shop.pageHint.Value);
+        TurnTo(f, shop, 3);
+        Assert.Equal(ShopScreen.PremiumHint, shop.pageHint.Value);
 
         TurnTo(f, shop, 1);
+        Assert.False(shop.pageHint.GameObject.ActiveSelf);
         Assert.Equal(EBottleGroupType.ForCurrency, list.currentBottleGroupType);
         Assert.True(shop.unlockRandomButton.GameObject.ActiveSelf);
         Assert.True(shop.unlockRandomButton.Interactable);
