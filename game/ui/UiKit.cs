@@ -107,13 +107,8 @@ static class UiKit
     /// <summary>A pill-shaped button with a lighter top, for the big calls to action.</summary>
     public static Button PillButton(RectTransform node, Color top, Color bottom)
     {
-        var image = node.Add<Image>();
-        image.Shape = ImageShape.Pill;
-        image.GradientTop = top;
-        image.GradientBottom = bottom;
-        image.OutlineColor = Ink;
-        image.OutlineWidth = 6f;
-        image.ShadowColor = Shadow;
+        var image = Card(node, top, bottom, shape: ImageShape.Pill);
+        image.RaycastTarget = true;
         image.ShadowOffset = new Vector2(0f, -10f);
         image.ShadowSoftness = 14f;
         return node.Add<Button>();
