@@ -3,10 +3,13 @@ using Upright.Platform;
 /// <summary>
 /// One bottle of the shop's list: a small live model with its marks. Locked bottles stand as dark silhouettes,
 /// unlocked and premium ones in full colour; the selected bottle has a border; a locked video bottle shows how many
-/// videos are left; the locked social-page bottle shows the page's icon; premium bottles wear a badge.
+/// videos are left; the locked social-page bottle shows the page's icon; premium bottles wear a badge. It presses
+/// like a button, so the keyboard's and the pad's focus reaches it too.
 /// </summary>
-public sealed class ShopBottleItemView : Component, IPointerClickHandler
+public sealed class ShopBottleItemView : Selectable, IPointerClickHandler
 {
+    public ShopBottleItemView() => PressedScale = 0.96f;
+
     internal Image borderImage = null!;
     internal Image instaIconImage = null!;
     internal Image vipIconImage = null!;

@@ -125,16 +125,16 @@ static class ShopTemplate
         var view = item.Add<ShopBottleItemView>();
         view.bottlesSettings = BottleCatalog.Settings;
 
+        // the card takes the item's taps; the selection ring stands just outside its edge
+        Card(item, Color.White, Color.FromHex("#DCE6FF")!.Value).RaycastTarget = true;
         var border = Node("Border", item, Center, Vector2.Zero, new Vector2(ItemSize + 34f));
-        var ring = Panel(border, Selected);
+        var ring = Panel(border, Color.Clear);
         ring.CornerRadius = 74f;
-        ring.OutlineColor = Ink;
-        ring.OutlineWidth = 6f;
+        ring.OutlineColor = Selected;
+        ring.OutlineWidth = 15f;
         view.borderImage = ring;
         border.GameObject.SetActive(false);
 
-        // the face takes the item's taps
-        Card(Fill("Face", item), Color.White, Color.FromHex("#DCE6FF")!.Value).RaycastTarget = true;
         view.modelRoot = ModelSlot(item, "Model", new Vector2(0.5f, 0.13f), 330f, -25f).Transform;
 
         var count = Node("AdsCount", item, Bottom, new Vector2(0f, -30f), new Vector2(210f, 86f));

@@ -283,6 +283,30 @@ public class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_focus_reaches_the_bottles_of_the_page_shown_and_enter_puts_one_on()
+    {
+        var f = Start(data => Unlock(data, EBottleType.Bottle3));
+        var shop = Open(f);
+        var sports = Item(shop, EBottleType.Bottle3);
+
+        var seen = new List<Selectable?>();
+        for (int i = 0; i < 12 && FocusNavigator.Focused != sports; i++)
+        {
+            f.Host.PressKey(Key.Tab);
+            f.Host.Step(2);
+            seen.Add(FocusNavigator.Focused);
+        }
+        Assert.Same(sports, FocusNavigator.Focused);
+        // the bottles of pages out of view are out of reach
+        Assert.DoesNotContain(seen, s => s is ShopBottleItemView item && item.BottleData.groupType != EBottleGroupType.ForCurrency);
+
+        f.Host.PressKey(Key.Enter);
+        f.Host.Step();
+        Assert.Equal(EBottleType.Bottle3, f.Record.CurrentBottle);
+        Assert.True(sports.borderImage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Clicking_the_selected_bottle_saves_nothing_notifies_nothing_and_keeps_the_preview()
     {
         var f = Start();
