@@ -10,16 +10,19 @@ public static class DesignerTools
 {
     public const int CanvasOrder = 800;
 
+    /// <summary>Where the search for a source checkout starts: the program's own folder.</summary>
+    public static string SourceSearchStart { get; set; } = AppContext.BaseDirectory;
+
     /// <summary>
     /// Before the scene is built: with a source checkout above the program, the rooms are read from it, so what is
     /// watched is what plays. Returns whether live rooms can run.
     /// </summary>
     public static bool UseSourceRooms()
     {
-        var source = LiveRooms.FindSourceFolder(AppContext.BaseDirectory);
+        var source = LiveRooms.FindSourceFolder(SourceSearchStart);
         if (source == null)
         {
-            Log.Warning("[DesignerTools] no source checkout around " + AppContext.BaseDirectory + "; rooms are not watched");
+            Log.Warning("[DesignerTools] no source checkout above " + SourceSearchStart + "; rooms are not watched");
             return false;
         }
         WorldContent.UseFolder(source);
@@ -47,15 +50,17 @@ public static class DesignerTools
         canvas.GameObject.AddComponent(new BottleMotionInfoUI { label = motion, body = bottle.body });
         if (!liveRooms) return canvas.GameObject;
 
-        var banner = RectTransform.Create("RoomsReport", root).Place(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(1000f, 230f));
+        var banner = RectTransform.Create("RoomsReport", root).Place(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(1000f, 120f));
         var face = banner.Add<Image>();
         face.Shape = ImageShape.RoundedRect;
         face.CornerRadius = 30f;
         face.Color = DebugPanelLook.Sheet;
         face.RaycastTarget = false;
-        var text = DebugPanelLook.Label(RectTransform.Create("Text", banner).Stretch(), "", 34f, Color.White);
+        var text = DebugPanelLook.Label(RectTransform.Create("Text", banner).Stretch(), "", 36f, Color.White);
         text.RectTransform.SizeDelta = new Vector2(-60f, -30f);
+        text.Bold = true;
         text.Wrap = true;
+        text.AutoShrink = false;
         canvas.GameObject.AddComponent(new LiveRooms { status = text, statusRoot = banner.GameObject });
         return canvas.GameObject;
     }

@@ -9,7 +9,8 @@ using Upright.Platform;
 public sealed class LiveRooms : Component
 {
     public const float QuietTime = 0.25f;
-    public const float GoodNewsTime = 3f;
+    public const float GoodNewsTime = 4f;
+    const float Padding = 56f;
     const string SourceRooms = "game/content/rooms";
 
     public Text? status;
@@ -102,7 +103,9 @@ public sealed class LiveRooms : Component
     {
         if (status == null) return;
         status.Value = message;
-        status.Color = broken ? new Color(1f, 0.75f, 0.72f) : new Color(0.78f, 1f, 0.8f);
+        // the report is as tall as its lines
+        if (statusRoot?.GetComponent<RectTransform>() is { } frame) frame.SetHeight(status.Layout.Height + Padding);
+        status.Color = broken ? new Color(1f, 0.66f, 0.62f) : new Color(0.72f, 1f, 0.76f);
         statusRoot?.SetActive(true);
         // a broken file stays on screen until a good read replaces the message
         hideStatusAt = broken ? float.PositiveInfinity : Time.UnscaledNow + GoodNewsTime;
