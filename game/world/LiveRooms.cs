@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Upright.Platform;
 
 /// <summary>
@@ -21,6 +22,7 @@ public sealed class LiveRooms : Component
     readonly List<string> problems = new();
     readonly List<string> changed = new();
     float hideStatusAt = float.PositiveInfinity;
+    long readStarted;
 
     /// <summary>How many reloads reached the level.</summary>
     public int Reloads { get; private set; }
@@ -67,6 +69,7 @@ public sealed class LiveRooms : Component
         Log.Info("[LiveRooms] changed: " + string.Join(", ", changed) + "; reading the rooms again");
         problems.Clear();
         var found = problems;
+        readStarted = Stopwatch.GetTimestamp();
         reading = Task.Run(() => WorldContent.ReadAgain(found));
     }
 
@@ -81,13 +84,13 @@ public sealed class LiveRooms : Component
         }
         foreach (var line in problems) Log.Error(line);
         WorldContent.Use(read.Result);
-        Rebuild(read.Result);
+        Rebuild(read.Result, Stopwatch.GetElapsedTime(readStarted));
         Reloads++;
         if (problems.Count > 0) Show(string.Join("\n", problems.Select(Plain)), broken: true);
         else Show("Rooms reloaded: " + string.Join(", ", changed), broken: false);
     }
 
-    static void Rebuild(WorldTemplates templates)
+    static void Rebuild(WorldTemplates templates, TimeSpan read)
     {
         var world = WorldControl.Instance;
         WorldContent.Configure(world);
@@ -96,7 +99,7 @@ public sealed class LiveRooms : Component
         manager.StartLevel();
         // an attempt under way goes on from the start of the new rooms, measured against their length
         if (manager.CurrentState == GameManager.State.GamePlay) GamePlayControl.Instance.ProgressControl.Init();
-        Log.Info("[LiveRooms] level " + GameData.Instance.CurrentLevel + " rebuilt from the changed rooms");
+        Log.Info($"[LiveRooms] level {GameData.Instance.CurrentLevel} rebuilt from the changed rooms (read in {read.TotalMilliseconds:0} ms)");
     }
 
     void Show(string message, bool broken)

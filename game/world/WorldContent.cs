@@ -12,13 +12,22 @@ public static class WorldContent
     static Prefab? finish, checkpoint, title;
     static RoomLoader? loader;
     static string? folder;
+    // one read at a time: a live read left running by a scene that reloaded must not meet the next
+    static readonly Lock reading = new();
 
     /// <summary>Where the room files are read from: the content beside the program unless told otherwise.</summary>
     public static string Folder => folder ?? Resources.PathOf("rooms");
 
     static RoomLoader Loader => loader ??= new RoomLoader(Folder);
 
-    public static WorldTemplates Templates => templates ??= Loader.LoadWorld();
+    public static WorldTemplates Templates
+    {
+        get
+        {
+            if (templates != null) return templates;
+            lock (reading) return templates ??= Loader.LoadWorld();
+        }
+    }
 
     /// <summary>Reads the rooms from <paramref name="path"/> from now on (null: the shipped content); the next use reads them.</summary>
     public static void UseFolder(string? path)
@@ -34,7 +43,10 @@ public static class WorldContent
     /// Reads every file again with the loader that read them first, so a file broken since keeps its last good
     /// version; problems go into <paramref name="problems"/>. Safe off the main thread; <see cref="Use"/> takes the result.
     /// </summary>
-    public static WorldTemplates ReadAgain(List<string> problems) => Loader.LoadWorld(problems);
+    public static WorldTemplates ReadAgain(List<string> problems)
+    {
+        lock (reading) return Loader.LoadWorld(problems);
+    }
 
     /// <summary>The templates level builders get from now on.</summary>
     public static void Use(WorldTemplates fresh)

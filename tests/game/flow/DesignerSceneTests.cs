@@ -67,6 +67,26 @@ public class DesignerSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_designer_page_swaps_the_debug_panel_for_the_tuning_panel_and_switches_the_log()
+    {
+        var panel = run.Host.Scene.FindComponent<DebugPanel>(true)!;
+        var tweaks = run.Host.Scene.FindComponent<BottleTweaks>(true)!;
+        panel.Open();
+        var page = (DesignerPage)panel.pages[1];
+        ((DebugAction)page.DebugEntries[0]).Run();
+        Assert.Equal((false, true), (panel.IsOpen, tweaks.IsShown));
+
+        var logSwitch = (DebugAction)page.DebugEntries[1];
+        logSwitch.Run();
+        Log.Info("hush");
+        logSwitch.Run();
+        run.Step();
+        Log.Info("spoken");
+        Assert.False(run.Logged("hush"));
+        Assert.True(run.Logged("spoken"));
+    }
+
+    [Fact]
     public void A_saved_room_rebuilds_the_running_level_with_the_bottle_at_its_start_and_keeps_the_progress()
     {
         run.Data.Gems = 40;
