@@ -111,19 +111,25 @@ public sealed class DebugPanel : Component, IPointerDownHandler
 
     List<Item> Of(int c) => items.FindAll(r => r.Category == c);
 
-    static float PageHeight(List<Item> page)
+    static float PageHeight(List<Item> page) => Walk(page, null);
+
+    // Numbers take a line each, actions go two to a line; place gets each item with its top and column.
+    static float Walk(List<Item> page, Action<Item, float, int>? place)
     {
         float y = 0f;
         int column = 0;
-        foreach (var r in page)
+        foreach (var item in page)
         {
-            if (r.Entry is DebugNumber)
+            if (item.Entry is DebugNumber)
             {
                 if (column == 1) y += ButtonRowHeight;
                 column = 0;
+                place?.Invoke(item, y, 0);
                 y += SliderRowHeight;
+                continue;
             }
-            else if (++column == 2)
+            place?.Invoke(item, y, column);
+            if (++column == 2)
             {
                 column = 0;
                 y += ButtonRowHeight;
@@ -132,42 +138,26 @@ public sealed class DebugPanel : Component, IPointerDownHandler
         return column == 1 ? y + ButtonRowHeight : y;
     }
 
-    void Lay(RectTransform page, List<Item> pageRows)
+    void Lay(RectTransform page, List<Item> pageItems) => Walk(pageItems, (item, y, column) =>
     {
-        float y = 0f;
-        int column = 0;
-        foreach (var r in pageRows)
+        if (item.Entry is DebugNumber number)
         {
-            if (r.Entry is DebugNumber number)
-            {
-                if (column == 1) y += ButtonRowHeight;
-                column = 0;
-                r.Slider = SliderRow(page, number.DisplayName, y, out _, out r.Value, out r.Highlight);
-                r.Slider.MinValue = (float)number.Min;
-                r.Slider.MaxValue = (float)number.Max;
-                r.Slider.WholeNumbers = number.WholeNumbers;
-                var row = r;
-                r.Slider.OnValueChanged += v => Changed(row, v);
-                y += SliderRowHeight;
-                continue;
-            }
-            var action = (DebugAction)r.Entry;
-            var line = Row(page, action.Name, y, ButtonRowHeight);
-            var node = RectTransform.Create("Button", line);
-            node.AnchorMin = new Vector2(column * 0.5f, 0f);
-            node.AnchorMax = new Vector2(column * 0.5f + 0.5f, 1f);
-            node.SizeDelta = new Vector2(-24f, -24f);
-            r.Button = PillButton(node, action.DisplayName, ButtonFace);
-            r.Highlight = node.GameObject.GetComponent<Image>()!;
-            var picked = r;
-            r.Button.OnClick.AddListener(() => Run(picked));
-            if (++column == 2)
-            {
-                column = 0;
-                y += ButtonRowHeight;
-            }
+            item.Slider = SliderRow(page, number.DisplayName, y, out _, out item.Value, out item.Highlight);
+            item.Slider.MinValue = (float)number.Min;
+            item.Slider.MaxValue = (float)number.Max;
+            item.Slider.WholeNumbers = number.WholeNumbers;
+            item.Slider.OnValueChanged += v => Changed(item, v);
+            return;
         }
-    }
+        var line = Row(page, item.Entry.Name, y, ButtonRowHeight);
+        var node = RectTransform.Create("Button", line);
+        node.AnchorMin = new Vector2(column * 0.5f, 0f);
+        node.AnchorMax = new Vector2(column * 0.5f + 0.5f, 1f);
+        node.SizeDelta = new Vector2(-24f, -24f);
+        item.Button = PillButton(node, item.Entry.DisplayName, ButtonFace);
+        item.Highlight = node.GameObject.GetComponent<Image>()!;
+        item.Button.OnClick.AddListener(() => Run(item));
+    });
 
     void BuildHeader(RectTransform sheetNode)
     {

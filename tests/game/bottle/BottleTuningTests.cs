@@ -141,6 +141,25 @@ public class BottleTuningTests : IDisposable
     }
 
     [Fact]
+    public void A_second_kick_and_gravity_set_in_the_options_are_felt_at_the_next_kick()
+    {
+        Set("SecondKickX", 4f);
+        Set("SecondKickY", 7f);
+        Set("Gravity", 15f);
+        run.Manager.StartGame();
+        run.Step(30);
+        run.Bottle.Kick();
+        run.Step(6);
+
+        run.Bottle.Kick();
+        Assert.Equal(new Vector3(4f, 7f, 0f), run.Bottle.body.Velocity);
+        // a flip as long as the time to the top of this kick under this gravity, times the overshoot
+        Assert.Equal(7f / 15f * run.Bottle.overshootTimeKoeff, run.Bottle.jumpHalfTime, 4);
+    }
+
+    static void Set(string name, float value) => ((DebugNumber)DebugOptions.Current.DebugEntries.Single(e => e.Name == name)).Write(value);
+
+    [Fact]
     public void With_one_flip_a_second_tap_in_the_air_is_ignored()
     {
         DebugOptions.Current.Flips = 1;
