@@ -212,6 +212,21 @@ public class BottleTuningTests : IDisposable
         Assert.NotEmpty(run.Data.bottlesStates);
     }
 
+    [Fact]
+    public void The_consent_action_opens_the_consent_screen_through_the_screen_manager()
+    {
+        var manager = UIManager.Instance!;
+        manager.screensSettings.screensTemplates.Add(new ScreenData
+        {
+            screenType = EScreenType.GdprScreen,
+            screenTemplate = new Prefab("Consent", () => UiKit.Window<WaitingScreen>(EScreenType.GdprScreen, out _).GameObject),
+        });
+
+        Run("ShowGdprScreen");
+
+        Assert.Equal(EScreenType.GdprScreen, manager.TopScreen!.ScreenType);
+    }
+
     static void Run(string action) => ((DebugAction)DebugOptions.Current.DebugEntries.Single(e => e.Name == action)).Run();
 
     // ---- readout and log ----
