@@ -203,6 +203,9 @@ public sealed class DebugPanel : Component, IPointerDownHandler
         sheet.GameObject.SetActive(false);
     }
 
+    // a scene leaving with the game paused here must not leave it frozen
+    protected internal override void OnDisable() => SetPaused(false);
+
     public void Toggle()
     {
         if (IsOpen) Close();
