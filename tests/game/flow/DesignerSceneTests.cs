@@ -94,12 +94,14 @@ public class DesignerSceneTests : IDisposable
         run.Step(30);
         run.Bottle.Kick();
         run.Step(20);
+        float length = run.Play.ProgressControl.DistanceRequired;
 
-        Save(Layout, Renamed);
+        Save(Layout, json => Renamed(json).Replace("\"endPoint\": [20, 0, 0]", "\"endPoint\": [24, 0, 0]"));
 
         Assert.Equal(1, Live.Reloads);
         Assert.Equal("FirstHopsEdited", run.World.Rooms[1].Name);
         Assert.Equal(GameManager.State.GamePlay, run.Manager.CurrentState);
+        Assert.Equal(length + 4f, run.Play.ProgressControl.DistanceRequired, 3); // the attempt is measured against the new rooms
         Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 3);
         Assert.False(run.Bottle.IsInAir);
         Assert.Equal((0, 40), (run.Data.CurrentLevel, run.Data.Gems));
