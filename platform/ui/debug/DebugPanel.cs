@@ -8,7 +8,7 @@ namespace Upright.Platform;
 /// drawn over the game and pauses nothing unless its pause button is on. When it starts it reads the entries of its
 /// pages once and builds one page per category: numbers as labelled sliders with their value, actions as buttons.
 /// With the keyboard, Up and Down move between entries (across categories), Left and Right change a number, Enter
-/// runs an action.
+/// runs an action, and the back key closes it.
 /// </summary>
 public sealed class DebugPanel : Component, IPointerDownHandler
 {
@@ -20,6 +20,9 @@ public sealed class DebugPanel : Component, IPointerDownHandler
     const int StepsPerRange = 100;
 
     public List<IDebugPage> pages = new();
+
+    // the open panel, which the back key closes before anything else sees the key
+    static DebugPanel? open;
 
     readonly List<Item> items = new();
     readonly List<string> categories = new();
@@ -193,6 +196,7 @@ public sealed class DebugPanel : Component, IPointerDownHandler
     {
         if (IsOpen) return;
         sheet.GameObject.SetActive(true);
+        open = this;
         RefreshValues(force: true);
     }
 
@@ -201,10 +205,24 @@ public sealed class DebugPanel : Component, IPointerDownHandler
         if (!IsOpen) return;
         SetPaused(false);
         sheet.GameObject.SetActive(false);
+        if (open == this) open = null;
     }
 
     // a scene leaving with the game paused here must not leave it frozen
-    protected internal override void OnDisable() => SetPaused(false);
+    protected internal override void OnDisable()
+    {
+        SetPaused(false);
+        if (open == this) open = null;
+    }
+
+    /// <summary>Once a frame before Update: the back key closes an open panel and is used up, so it quits nothing.</summary>
+    internal static void Dispatch()
+    {
+        if (open == null || !Input.BackKeyDown) return;
+        open.Close();
+        Input.UseKeyDown(Key.Escape);
+        Input.UseKeyDown(Key.GamepadB);
+    }
 
     public void Toggle()
     {

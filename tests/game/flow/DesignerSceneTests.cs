@@ -87,6 +87,21 @@ public class DesignerSceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_open_debug_panel_before_it_quits_the_game()
+    {
+        var panel = run.Host.Scene.FindComponent<DebugPanel>(true)!;
+        panel.Open();
+        run.Host.PressKey(Key.Escape);
+        run.Step();
+        Assert.Equal((false, false), (panel.IsOpen, Application.QuitRequested));
+
+        run.Step(); // the key comes up
+        run.Host.PressKey(Key.Escape);
+        run.Step();
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void A_saved_room_rebuilds_the_running_level_with_the_bottle_at_its_start_and_keeps_the_progress()
     {
         run.Data.Gems = 40;
