@@ -169,6 +169,14 @@ public class DebugPanelTests : IDisposable
         Time.TimeScale = 1f;
     }
 
+    [Fact]
+    public void An_open_panel_allocates_nothing_while_its_values_stand_still()
+    {
+        panel.Open();
+        ui.Host.Step(5);
+        Assert.Equal(0, Allocations.Least(() => ui.Host.Step(120)));
+    }
+
     void Press(Key key)
     {
         ui.Host.PressKey(key);
