@@ -202,7 +202,15 @@ public sealed class ScrollList : Component, IDragHandler
         if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRightShoulder)) turn++;
         // the wheel turns pages only while the pointer is over the list: down (towards the player) goes on
         if (Input.ScrollWheel != 0f && Rect.ContainsScreenPoint(Input.PointerPosition)) turn -= Math.Sign(Input.ScrollWheel);
-        if (turn != 0) TurnPage(turn);
+        if (turn != 0 && !Covered()) TurnPage(turn);
+    }
+
+    // Another interface tree over the list (a debug sheet using the same keys) has them to itself.
+    bool Covered()
+    {
+        var scene = GameObject.Scene;
+        var top = scene != null ? PointerRouter.Raycast(scene, Rect.WorldCenter) : null;
+        return top != null && top.Transform.Root != Transform.Root;
     }
 
     // A critically damped spring towards the target: it carries the release speed on and comes in without overshoot.

@@ -156,6 +156,24 @@ public class ScrollListTests : IDisposable
     }
 
     [Fact]
+    public void Keys_leave_the_list_alone_while_another_interface_covers_it()
+    {
+        var sheet = Canvas.Create("Sheet", sortOrder: 5);
+        RectTransform.Create("Face", sheet.RectTransform).Stretch().Add<Image>();
+        ui.Host.Scene.Add(sheet.GameObject);
+        ui.Host.PressKey(Key.Right);
+        ui.Host.Step();
+        Assert.False(list.IsMoving);
+
+        sheet.GameObject.SetActive(false);
+        ui.Host.Step();
+        ui.Host.PressKey(Key.Right);
+        ui.Host.Step();
+        Settle();
+        Assert.Equal(1, list.CurrentCell);
+    }
+
+    [Fact]
     public void Only_the_pages_beside_the_one_shown_exist_and_views_are_recycled()
     {
         Assert.Equal([0, 1], Shown());
