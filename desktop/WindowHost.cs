@@ -31,6 +31,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         AudioManager.SetBackend(new RaylibAudio());
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Prefs.Open(dataDir);
+        OutsideServices.Open(dataDir);
         Application.UrlOpener = OpenInBrowser;
         // Screen.NeverSleep needs nothing here: a desktop display's sleep follows the user's own settings.
 
