@@ -10,7 +10,7 @@ using static UiKit;
 /// </summary>
 public static class GameUi
 {
-    public const float StripHeight = 130f;
+    public const float StripHeight = 104f;
 
     /// <summary>The dormant interface root: canvas, screen roots, the screen manager and the home panel.</summary>
     public static GameObject Build(GameManager gameManager, GamePlayControl gamePlay)
@@ -70,11 +70,11 @@ public static class GameUi
         face.ShadowOffset = new Vector2(0f, -8f);
         var edge = Panel(Node("Edge", bar, Bottom, Vector2.Zero, new Vector2(3000f, 6f)), Ink, ImageShape.Rect);
         edge.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var icon = Node("Lock", bar, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(84f));
+        var icon = Node("Lock", bar, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f));
         icon.Pivot = new Vector2(0f, 0.5f);
         Icon(icon, Icons.Lock, Color.White, 4f);
         Label(Node("Label", bar, Center, Vector2.Zero, new Vector2(780f, 80f)),
-            "PRIVACY CHOICES: TAP TO REVIEW", 50f, Color.White, 4f);
+            "PRIVACY CHOICES: TAP TO REVIEW", 44f, Color.White, 4f);
         var arrow = Node("Arrow", bar, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f));
         arrow.Pivot = new Vector2(1f, 0.5f);
         Icon(arrow, Icons.ArrowRight, Color.White, 4f);

@@ -47,8 +47,9 @@ static class GdprTemplate
         var page = Fill("Welcome", card);
         Badge(page, Icons.Heart, Coral);
         Title(page, "HELLO THERE!");
-        Body(page, new Vector2(0f, -340f), 420f,
+        Body(page, new Vector2(0f, -320f), 400f,
             "Upright is free to play, thanks to ads and a little data about how the game is played.\n\nYou decide what we may use. It takes ten seconds.");
+        Perks(page);
         Call(page, "LET'S SEE", Green, GreenDark, screen.ShowDescriptionPage);
         return page.GameObject;
     }
@@ -58,11 +59,11 @@ static class GdprTemplate
         var page = Fill("Description", card);
         Badge(page, Icons.Lock, GemBlue);
         Title(page, "WHAT WE ASK");
-        Topic(page, -330f, Icons.Star, Gold, "Game analytics",
+        Topic(page, -310f, Icons.Star, Gold, "Game analytics",
             "Which levels are hard and how runs end, so we can make the game better. Never your name or contacts.");
-        Topic(page, -620f, Icons.Video, Coral, "Personalised ads",
+        Topic(page, -570f, Icons.Video, Coral, "Personalised ads",
             "Ads chosen from what you like. Say no and you still see ads, they just fit you less.");
-        PrivacyLink(page, -860f);
+        PrivacyLink(page, -800f);
         Call(page, "CHOOSE", Green, GreenDark, screen.ShowSelectPage);
         return page.GameObject;
     }
@@ -72,11 +73,11 @@ static class GdprTemplate
         var page = Fill("Select", card);
         Badge(page, Icons.Check, Green);
         Title(page, "YOUR CHOICE");
-        screen.analyticsToggle = Choice(page, -340f, "Game analytics", "Help us make the game better");
-        screen.advertisingToggle = Choice(page, -560f, "Personalised ads", "Ads that fit what you like");
-        var note = Label(Node("Note", page, Top, new Vector2(0f, -740f), new Vector2(780f, 70f)), "You can change this any time.", 42f, Muted);
+        screen.analyticsToggle = Choice(page, -310f, "Game analytics", "Help us make the game better");
+        screen.advertisingToggle = Choice(page, -530f, "Personalised ads", "Ads that fit what you like");
+        var note = Label(Node("Note", page, Top, new Vector2(0f, -735f), new Vector2(780f, 64f)), "You can change this any time.", 42f, Muted);
         note.Bold = false;
-        PrivacyLink(page, -860f);
+        PrivacyLink(page, -810f);
         Call(page, "APPLY", Green, GreenDark, screen.ApplyGdpr);
         return page.GameObject;
     }
@@ -87,7 +88,7 @@ static class GdprTemplate
         Badge(page, Icons.Close, Coral);
         Title(page, "ARE YOU SURE?");
         Body(page, new Vector2(0f, -340f), 480f,
-            "Without analytics we cannot see where the game is too hard, and ads will not fit what you like.\n\nA bar at the top stays, so you can change your mind any time.");
+            "With a choice off, we cannot see where the game is too hard, or the ads will not fit what you like.\n\nA bar at the top stays, so you can change your mind any time.");
         var back = PillButton(Node("Back", page, Bottom, new Vector2(-215f, 90f), new Vector2(390f, 150f)), Gold, Orange);
         Label(Fill("Label", back.GetComponent<RectTransform>()!), "GO BACK", 60f, Color.White, 4f);
         Wire(back, screen.ShowSelectPage);
@@ -95,6 +96,22 @@ static class GdprTemplate
         Label(Fill("Label", sure.GetComponent<RectTransform>()!), "I'M SURE", 60f, Color.White, 4f);
         Wire(sure, screen.IgnoreWarning);
         return page.GameObject;
+    }
+
+    // what the free game brings: gems, skins and prizes
+    static void Perks(RectTransform page)
+    {
+        var row = Node("Perks", page, Top, new Vector2(0f, -760f), new Vector2(600f, 150f));
+        var perks = new[] { (Icons.Gem, GemBlue), (Icons.Crown, Gold), (Icons.Star, Orange) };
+        for (int i = 0; i < perks.Length; i++)
+        {
+            var node = Node("Perk", row, Center, new Vector2((i - 1) * 200f, 0f), new Vector2(140f));
+            var circle = Panel(node, Color.White, ImageShape.Circle);
+            circle.OutlineColor = Line;
+            circle.OutlineWidth = 6f;
+            Icon(Node("Icon", node, Center, Vector2.Zero, new Vector2(90f)), perks[i].Item1, perks[i].Item2, 4f);
+            Pulse(node, 1.08f, 1.2f + i * 0.2f);
+        }
     }
 
     // a round picture that sits on the card's top edge

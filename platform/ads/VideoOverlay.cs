@@ -219,15 +219,15 @@ public sealed class VideoOverlay : Component
         who.Alignment = TextAnchor.MiddleLeft;
         who.RectTransform.Pivot = new Vector2(0f, 1f);
 
-        var countdown = Node("Countdown", root, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 100f));
+        var countdown = Node("Countdown", root, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(560f, 100f));
         countdown.Pivot = new Vector2(0.5f, 1f);
         countdownFace = Shape(countdown, Color.White, ImageShape.Pill);
         countdownFace.GradientTop = new Color(0.25f, 0.25f, 0.4f, 0.85f);
         countdownFace.GradientBottom = new Color(0.12f, 0.12f, 0.25f, 0.85f);
         countdownFace.OutlineColor = Ink;
         countdownFace.OutlineWidth = 5f;
-        countdownText = Label(Node("Label", countdown, new Vector2(0.5f), new Vector2(20f, 0f), new Vector2(420f, 80f)), "", 52f, Color.White, 4f);
-        var check = Node("Check", countdown, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(64f));
+        countdownText = Label(Node("Label", countdown, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(420f, 80f)), "", 52f, Color.White, 4f);
+        var check = Node("Check", countdown, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(60f));
         check.Pivot = new Vector2(0f, 0.5f);
         checkIcon = Icon(check, Icons.Check, Color.White, 4f);
         check.GameObject.SetActive(false);
@@ -246,7 +246,7 @@ public sealed class VideoOverlay : Component
 
     void BuildEndCard(RectTransform root)
     {
-        endCard = Node("EndCard", root, new Vector2(0.5f), new Vector2(0f, -720f), new Vector2(860f, 230f));
+        endCard = Node("EndCard", root, new Vector2(0.5f), new Vector2(0f, -650f), new Vector2(860f, 230f));
         var face = Shape(endCard, Color.White, ImageShape.RoundedRect);
         face.CornerRadius = 50f;
         face.OutlineColor = Ink;
