@@ -9,7 +9,7 @@ public sealed class AdCalls : Component, IAdNetworkBListener
 {
     static AdCalls? instance;
 
-    RewardedAd? rewardedAd;
+    internal RewardedAd? rewardedAd;
     public string gameIdAndroid = ServiceSettings.NetworkBGameId;
     public string myPlacementId = ServiceSettings.NetworkBPlacement;
     public string rewardedUnitIdAndroid = ServiceSettings.NetworkAUnit;
