@@ -48,6 +48,13 @@ public sealed class GdprUI : WindowUI
 
     public void ShowWarningPage() => ShowPage(PageType.Warning);
 
+    /// <summary>The back key: from the description to the welcome, from the warning to the choices; elsewhere it stays.</summary>
+    public void ShowPreviousPage()
+    {
+        if (currentPage == PageType.Description) ShowPage(PageType.Welcome);
+        else if (currentPage == PageType.Warning) ShowPage(PageType.Select);
+    }
+
     public void ApplyGdpr()
     {
         var data = GameData.Instance;

@@ -169,4 +169,23 @@ public class ConsentFlowTests : IDisposable
         var written = File.Exists(file) ? File.ReadAllLines(file) : [];
         Assert.Equal(events, written.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
     }
+
+    [Theory]
+    [InlineData(GdprUI.PageType.Welcome, GdprUI.PageType.Welcome)]
+    [InlineData(GdprUI.PageType.Description, GdprUI.PageType.Welcome)]
+    [InlineData(GdprUI.PageType.Select, GdprUI.PageType.Select)]
+    [InlineData(GdprUI.PageType.Warning, GdprUI.PageType.Select)]
+    public void The_back_key_steps_back_a_page_and_never_closes_the_unanswered_screen_or_quits(GdprUI.PageType from, GdprUI.PageType to)
+    {
+        Launch(ConsentRulesStatus.Apply);
+        Screen!.ShowPage(from);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Step();
+
+        Assert.Equal(to, Screen.CurrentPage);
+        Assert.True(ScreensFixture.Visible(Screen));
+        Assert.False(Upright.Platform.Application.QuitRequested);
+        Assert.False(GameRun.Stored().ConsentDialogShown);
+    }
 }

@@ -77,6 +77,22 @@ public class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_a_video_like_its_close_button_and_does_not_quit()
+    {
+        Start();
+        f.Host.RunSeconds(1.5f);
+        f.Lose().Revive();
+        f.Host.RunSeconds(1f);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Step();
+
+        Assert.False(RewardedVideoPlayer.IsPlaying);
+        Assert.False(Upright.Platform.Application.QuitRequested);
+        Assert.Equal(GameManager.State.GameFinish, f.Game.CurrentState);
+    }
+
+    [Fact]
     public void Without_a_video_in_either_network_the_revive_button_shows_nothing_and_asks_the_first_again()
     {
         Start(s => s.NetworkAFillRate = s.NetworkBFillRate = 0f);
