@@ -56,6 +56,7 @@ public sealed class AdsController : Component
         var data = GameData.Instance;
         Log.Info("OnSdkInitialized: " + configuration);
         Log.Info("ConsentDialogShown: " + data.ConsentDialogShown);
+        bool asking = false;
         switch (configuration.ConsentRulesStatus)
         {
             case ConsentRulesStatus.NotDetermined:
@@ -63,10 +64,10 @@ public sealed class AdsController : Component
             case ConsentRulesStatus.Apply:
                 if (!data.ConsentDialogShown)
                 {
-                    // the screen saves the player's answer; until then both read as given
+                    // the screen's switches start on and it saves the player's answer
                     data.AdvertisingConsent = true;
                     data.AnalyticsConsent = true;
-                    UIManager.ShowScreen(EScreenType.GdprScreen);
+                    asking = UIManager.ShowScreen(EScreenType.GdprScreen) != null;
                 }
                 CheckConsents();
                 break;
@@ -81,7 +82,8 @@ public sealed class AdsController : Component
                 break;
         }
         if (GameSettings.Instance.RewardedEnabled) InitializeRewardedAds();
-        ApplyAnalyticsConsent();
+        // switches that start on are not an answer: nothing is tracked before the player has given one
+        if (!asking) ApplyAnalyticsConsent();
     }
 
     public void CheckConsents()

@@ -29,21 +29,24 @@ public class ConsentFlowTests : IDisposable
     Button PageButton(string name = "Button") =>
         Screen!.pages.Single(p => p.type == Screen.CurrentPage).body.Transform.Find(name)!.GameObject.GetComponent<Button>()!;
 
-    public static TheoryData<string, ConsentRulesStatus, bool, bool, bool, bool, bool, bool, bool> Launches => new()
+    public static TheoryData<string, ConsentRulesStatus, bool, bool, bool, bool, bool, bool, bool, bool> Launches => new()
     {
-        // situation, rules, stored shown, stored analytics, stored ads => screen, strip, analytics and ads in memory, ads as stored after
-        { "first launch where rules apply", ConsentRulesStatus.Apply, false, false, false, true, false, true, false },
-        { "later launch after refusing ads", ConsentRulesStatus.Apply, true, true, false, false, true, true, false },
-        { "rules do not apply, refusals stored", ConsentRulesStatus.DoesNotApply, true, false, false, false, false, true, true },
-        { "rules undetermined", ConsentRulesStatus.NotDetermined, false, false, false, false, false, false, false },
+        // situation, rules, stored shown, stored analytics, stored ads
+        //   => screen, strip, analytics in memory, ads as stored after, analytics and crash reports running
+        { "first launch where rules apply", ConsentRulesStatus.Apply, false, false, false, true, false, true, false, false },
+        { "later launch after refusing ads", ConsentRulesStatus.Apply, true, true, false, false, true, true, false, true },
+        { "rules do not apply, refusals stored", ConsentRulesStatus.DoesNotApply, true, false, false, false, false, true, true, true },
+        { "rules undetermined", ConsentRulesStatus.NotDetermined, false, false, false, false, false, false, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Launches))]
     public void The_service_start_opens_the_screen_restores_or_grants_the_answers_and_shows_the_strip_by_them(string situation,
-        ConsentRulesStatus rules, bool shown, bool analytics, bool advertising, bool screen, bool strip, bool consentsAfter, bool storedAfter)
+        ConsentRulesStatus rules, bool shown, bool analytics, bool advertising, bool screen, bool strip, bool consentsAfter, bool storedAfter,
+        bool tracking)
     {
         Launch(rules, shown, analytics, advertising);
+        AttributionClient.WaitIdle();
 
         Assert.Equal(screen, ScreensFixture.Visible(Screen));
         if (screen) Assert.Equal(GdprUI.PageType.Welcome, Screen!.CurrentPage);
@@ -52,7 +55,9 @@ public class ConsentFlowTests : IDisposable
         Assert.Equal(consentsAfter, f.Record.AnalyticsConsent);
         Assert.Equal(storedAfter, GameRun.Stored().AdvertisingConsent);
         Assert.Equal(shown, GameRun.Stored().ConsentDialogShown);
-        Assert.Equal(consentsAfter, Analytics.IsEnabled);
+        Assert.Equal(tracking, Analytics.IsEnabled);
+        Assert.Equal(tracking, CrashReporter.IsInitialized);
+        Assert.Equal(tracking, File.Exists(Path.Combine(f.Host.DataDir, AttributionClient.FileName)));
         Assert.True(f.Logged("ConsentDialogShown: " + (shown ? "True" : "False")), situation);
     }
 
@@ -110,6 +115,9 @@ public class ConsentFlowTests : IDisposable
         Assert.False(stored.AnalyticsConsent);
         Assert.True(stored.AdvertisingConsent);
         Assert.False(Analytics.IsEnabled);
+        Assert.False(CrashReporter.IsInitialized);
+        AttributionClient.WaitIdle();
+        Assert.False(File.Exists(Path.Combine(f.Host.DataDir, AttributionClient.FileName)));
     }
 
     [Fact]
