@@ -60,6 +60,7 @@ public sealed class AdCalls : Component, IAdNetworkBListener
         if (AdNetworkB.IsReady(myPlacementId)) AdNetworkB.Show(myPlacementId);
     }
 
+    // nothing to do: the next tap of the revive button asks again
     void HandleRewardedAdFailedToLoad(int errorCode) { }
 
     void HandleUserEarnedReward(Reward reward) => GameManager.Instance.ReviveNow();
