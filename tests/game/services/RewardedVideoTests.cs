@@ -277,4 +277,31 @@ public class RewardedVideoTests : IDisposable
 
         Assert.True(result.btnReward.Interactable);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void After_five_landings_a_loss_offers_the_second_chance_exactly_when_a_video_is_loaded(float fill, bool offered)
+    {
+        using var run = new GameRun(level: 0, beforeLoad: () => OutsideServices.Ads.FillRate = fill);
+        run.Step(30);
+        run.Host.Tap(); // the menu's tap starts the attempt
+        run.Step(10);
+        var bottle = run.Bottle;
+        for (int taps = 0; taps < 12 && bottle.TotalLanded < 5 && !run.Play.IsWon && bottle.CurrentState != BottleControl.State.Died; taps++)
+        {
+            run.Host.Tap();
+            run.Step(10);
+            for (int i = 0; i < 120 && (bottle.IsInAir || bottle.body.Velocity.Length() > 0.05f); i++) run.Step();
+            run.Step(5);
+        }
+        Assert.True(bottle.TotalLanded >= 5, "landed " + bottle.TotalLanded + ", won " + run.Play.IsWon + ", " + bottle.CurrentState);
+        Assert.Equal(offered, AdsController.Instance.IsRewardedLoaded);
+
+        run.Crash();
+        run.Step(30);
+
+        Assert.Equal(offered, run.Manager.NeedRevive);
+        Assert.Equal(offered, GameOverUI.Instance!.fadeAnimator.IsInState("Beckon") || GameOverUI.Instance.fadeAnimator.IsInState("Offer"));
+    }
 }
