@@ -64,6 +64,7 @@ public sealed class Engine
         Time.Now += Time.FrameDeltaTime;
         PointerRouter.Dispatch(Scene);
         FocusNavigator.Dispatch(Scene);
+        DebugPanel.Dispatch();
         Scene.Update();
         MainThread.Run();
         Routines.Tick();

@@ -12,7 +12,7 @@ sealed class GameRun : IDisposable
     public readonly List<(LogLevel level, string line)> Lines = new();
 
     /// <param name="consentRules">what the mediation service reports; by default no consent question interrupts the run</param>
-    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null,
+    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null, bool designer = false,
         ConsentRulesStatus consentRules = ConsentRulesStatus.NotDetermined)
     {
         Host = new HeadlessHost(width: width, height: height);
@@ -21,7 +21,7 @@ sealed class GameRun : IDisposable
         Log.Listener += (lvl, line) => Lines.Add((lvl, line));
         GameData.Reload();
         beforeLoad?.Invoke();
-        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level });
+        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level, Designer = designer });
         Load();
     }
 
