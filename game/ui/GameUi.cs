@@ -68,6 +68,9 @@ public static class GameUi
         face.GradientBottom = Orange;
         face.ShadowColor = Shadow;
         face.ShadowOffset = new Vector2(0f, -8f);
+        var button = bar.Add<Button>();
+        button.PressedScale = 1f;
+        button.OnClick.AddListener(strip.OnStripClick);
         var edge = Panel(Node("Edge", bar, Bottom, Vector2.Zero, new Vector2(3000f, 6f)), Ink, ImageShape.Rect);
         edge.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var icon = Node("Lock", bar, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f));

@@ -5,7 +5,7 @@ using Upright.Platform;
 /// The strip at the top that stays while a consent is refused: it pushes the game's interface down by its own height,
 /// and a tap on it takes it away and opens the consent screen on the choices.
 /// </summary>
-public sealed class GdprWarning : Component, IPointerClickHandler
+public sealed class GdprWarning : Component
 {
     internal RectTransform parentTransform = null!;
     internal RectTransform thisRoot = null!;
@@ -34,7 +34,8 @@ public sealed class GdprWarning : Component, IPointerClickHandler
         uiRoot.OffsetMax = Vector2.Zero;
     }
 
-    public void OnPointerClick(PointerEvent e)
+    /// <summary>The strip's tap handler (its button, so the keyboard reaches it too).</summary>
+    public void OnStripClick()
     {
         if (!IsShown) return;
         GameManager.Instance.PlayButtonSound();

@@ -196,4 +196,24 @@ public class ConsentFlowTests : IDisposable
         Assert.False(Upright.Platform.Application.QuitRequested);
         Assert.False(GameRun.Stored().ConsentDialogShown);
     }
+
+    [Fact]
+    public void The_keyboard_reaches_the_strip_and_opens_the_choices_from_it()
+    {
+        Launch(ConsentRulesStatus.Apply, shown: true, analytics: false, advertising: true);
+        var bar = Strip.thisRoot.GameObject.GetComponent<Button>();
+        for (int i = 0; i < 20 && FocusNavigator.Focused != bar; i++)
+        {
+            f.Host.PressKey(Key.Tab);
+            f.Host.Step();
+        }
+        Assert.Same(bar, FocusNavigator.Focused);
+
+        f.Host.PressKey(Key.Enter);
+        f.Host.Step();
+
+        Assert.False(Strip.IsShown);
+        Assert.True(ScreensFixture.Visible(Screen));
+        Assert.Equal(GdprUI.PageType.Select, Screen!.CurrentPage);
+    }
 }
