@@ -4,8 +4,8 @@ namespace Upright.Platform;
 
 /// <summary>
 /// The game loop shared by the window and the headless host. One frame: pending Starts; fixed physics steps of
-/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; routines, timers and frame
-/// work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
+/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; the outside services'
+/// callbacks; routines, timers and frame work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
 /// </summary>
 public sealed class Engine
 {
@@ -31,6 +31,8 @@ public sealed class Engine
         Input.Reset();
         Application.Reset();
         AudioManager.Reset();
+        MainThread.Reset();
+        OutsideServices.Reset();
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.DefaultFrameProvider = FrameProvider;
     }
@@ -65,7 +67,10 @@ public sealed class Engine
         catch (Exception e) { Failed("a pointer handler", e); }
         try { FocusNavigator.Dispatch(Scene); }
         catch (Exception e) { Failed("a focus handler", e); }
+        try { DebugPanel.Dispatch(); }
+        catch (Exception e) { Failed("the debug panel", e); }
         Scene.Update();
+        MainThread.Run();
         Routines.Tick();
         try { TimeProvider.Tick(); }
         catch (Exception e) { Failed("a timer", e); }
@@ -109,6 +114,7 @@ public sealed class Engine
         ResetSceneServices();
         Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();
+        OutsideServices.Close();
         AudioManager.Shutdown();
     }
 }

@@ -93,6 +93,8 @@ public sealed class Soak
         {
             using var host = new HeadlessHost();
             GameData.Instance.Reset(); // fresh progress in this host's store
+            // the soak is of play: no consent question stands over the menu
+            OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
             GameScenes.Register(host.Engine.Scenes, new LaunchOptions());
             host.Load(GameScene.Name);
             host.Step();
