@@ -113,4 +113,30 @@ public class FaultTests : IDisposable
         protected internal override void OnDisable() => throw new InvalidOperationException("off");
         protected internal override void OnDestroy() => throw new InvalidOperationException("gone");
     }
+
+    // Work that belongs to no component: the frame goes on, and the others of its kind still run.
+    public static TheoryData<string> Callbacks => new() { "posted to the main thread", "a tween's end" };
+
+    [Theory]
+    [MemberData(nameof(Callbacks))]
+    public void A_callback_that_throws_is_logged_and_the_others_still_run(string kind)
+    {
+        int ran = 0;
+        if (kind == "a tween's end")
+        {
+            float v = 0;
+            Tween.To(() => v, x => v = x, 1f, 0.05f).OnComplete(() => throw new InvalidOperationException("broken end"));
+            Tween.To(() => v, x => v = x, 1f, 0.05f).OnComplete(() => ran++);
+        }
+        else
+        {
+            MainThread.Post(() => throw new InvalidOperationException("broken post"));
+            MainThread.Post(() => ran++);
+        }
+        host.Step(10);
+
+        Assert.Single(errors, e => e.Contains("InvalidOperationException: broken"));
+        // the other still runs, and the broken one is not called again
+        Assert.Equal(1, ran);
+    }
 }
