@@ -129,19 +129,24 @@ public sealed class GameManager : Component
         CameraFollow.Instance.Align();
     }
 
+    // Entering the menu builds the level and places the bottle, so the way back builds nothing of its own: a build
+    // before it would be thrown away unseen in the same frame. Only with the menu already up is there nothing to enter.
     public void LevelNext()
     {
         ReviveUsed = false;
-        StartLevel();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu) StartLevel();
+        else GoMainMenu();
     }
 
     public void LevelRestart()
     {
         ReviveUsed = false;
-        world.RestartLevel();
-        SpawnBottle();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu)
+        {
+            world.RestartLevel();
+            SpawnBottle();
+        }
+        else GoMainMenu();
     }
 
     public void ReviveNow()
