@@ -86,9 +86,12 @@ public sealed class GameManager : Component
 
     public Observable<StateChange> StateChangeAsObservable() => changes;
 
+    // the log lines, made once: a change then logs without garbage
+    static readonly string[] ChangeLines = Enum.GetNames<State>().Select(n => "[GameManagerFSM] OnChange: " + n).ToArray();
+
     void Publish(State previous, State current)
     {
-        Log.Info("[GameManagerFSM] OnChange: " + current);
+        Log.Info(ChangeLines[(int)current]);
         changes.OnNext(new StateChange(previous, current));
     }
 
