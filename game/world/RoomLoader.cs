@@ -156,7 +156,7 @@ public sealed class RoomLoader
     void BuildObject(ObjectDef def, Transform parent, Inherited up, Painted painted)
     {
         var here = up.With(def);
-        var go = new GameObject(def.Name ?? def.Shape?.ToString() ?? "Group", parent) { Tag = here.tag, Layer = here.layer };
+        var go = new GameObject(def.ObjectName(), parent) { Tag = here.tag, Layer = here.layer };
         go.Transform.LocalPosition = def.Pos;
         if (def.Rot is { } rot) go.Transform.LocalEulerAngles = rot;
         if (def.Shape is not { } shape)
@@ -189,7 +189,11 @@ public sealed class RoomLoader
         collider.IsTrigger = def.Trigger;
     }
 
-    Mesh MeshOf(Shape shape, ObjectDef def)
+    // Resolved once per object of a file, so building a room again looks nothing up.
+    Mesh MeshOf(Shape shape, ObjectDef def) => def.mesh ??= SharedMesh(shape, def);
+
+    // Objects of the same shape and size, in any file, share one mesh.
+    Mesh SharedMesh(Shape shape, ObjectDef def)
     {
         var s = def.Size ?? Vector3.Zero;
         string key = shape == Shape.Lathe
@@ -229,7 +233,7 @@ public sealed class RoomLoader
     {
         public static readonly Inherited Start = new(Color.White, Color.Black, false, true, "Untagged", Layers.Default);
 
-        public Inherited With(ObjectDef d) => new(d.Color ?? color, d.Glow ?? glow, d.Unlit ?? unlit, d.Solid ?? solid, d.Tag ?? tag, d.Layer is { } l ? Layers.NameToLayer(l.ToString()) : layer);
+        public Inherited With(ObjectDef d) => new(d.Color ?? color, d.Glow ?? glow, d.Unlit ?? unlit, d.Solid ?? solid, d.Tag ?? tag, d.LayerIndex() ?? layer);
     }
 
     // ---- the file format ----
@@ -321,6 +325,15 @@ public sealed class RoomLoader
         public LayerName? Layer { get; init; }
         public Paint? Paint { get; init; }
         public List<ObjectDef>? Parts { get; init; }
+
+        // what building it needs from the text, worked out on its first build
+        internal Mesh? mesh;
+        string? objectName;
+        int? layerIndex;
+
+        public string ObjectName() => Name ?? (objectName ??= Shape?.ToString() ?? "Group");
+
+        public int? LayerIndex() => Layer is { } l ? layerIndex ??= Layers.NameToLayer(l.ToString()) : null;
 
         public int Count(Paint p) => (Paint == p ? 1 : 0) + (Parts?.Sum(o => o.Count(p)) ?? 0);
 
