@@ -16,16 +16,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened");
-            return 1;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        if (!Open(options.Width, options.Height, options.Msaa)) return 1;
 
         var engine = new Engine();
         AudioManager.SetBackend(new RaylibAudio());
@@ -61,6 +52,22 @@ sealed class WindowHost(HostOptions options, string dataDir)
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>Opens the game's window; false (logged) when it cannot.</summary>
+    public static bool Open(int width, int height, bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        return true;
     }
 
     int Loop(Engine engine, SceneRenderer scene, UiRenderer ui)
