@@ -10,19 +10,27 @@ namespace Upright.Tools;
 /// </summary>
 public static class Bench
 {
-    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS]";
+    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--msaa on|off]";
 
     public static int Run(string[] args)
     {
         int frames = 3000, play = 60;
+        bool window = false, msaa = true;
+        string? firstFrame = null;
         IReadOnlyList<int> levels = LevelBench.DefaultLevels;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
             else if (args[i] == "--play" && i + 1 < args.Length && int.TryParse(args[++i], out int p) && p > 0) play = p;
             else if (args[i] == "--levels" && i + 1 < args.Length && Levels(args[++i]) is { } l) levels = l;
+            else if (args[i] == "--window") window = true;
+            else if (args[i] == "--msaa" && i + 1 < args.Length && args[i + 1] is "on" or "off") msaa = args[++i] == "on";
+            else if (args[i] == "--first-frame" && i + 1 < args.Length && args[i + 1] is "game" or "bare") firstFrame = args[++i];
             else { Console.Error.WriteLine(Usage); return 2; }
         }
+
+        if (firstFrame != null) return WindowBenchCommand.FirstFrame(firstFrame, msaa);
+        if (window) return WindowBenchCommand.Run(levels, msaa, Console.Out);
 
         Log.Enabled = false;
         double startup = LevelBench.ColdStart();

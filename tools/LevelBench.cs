@@ -4,8 +4,7 @@ using Upright.Platform;
 namespace Upright.Tools;
 
 /// <summary>
-/// The game scene on given levels, headless, as a player plays it: a tap to start, then a tap whenever the bottle
-/// has stood still for a moment; after a loss the restart, after a win the same level again. Reports per level the
+/// The game scene on given levels, headless, played by the <see cref="TapPlan"/>. Reports per level the
 /// frame cost (logic and physics) in play, the cost of a build and of the restart button with the garbage it leaves,
 /// how many times real time the level runs, and the managed bytes per frame of play (landings, deaths and finishes
 /// included). Also how a build grows with the number of rooms, and the cold start to the first frame.
@@ -15,8 +14,6 @@ public static class LevelBench
     public static readonly int[] DefaultLevels = [0, 134, 274, 292];
     const int Builds = 200;
     const int Restarts = 100;
-    // what a player waits, standing, before the next tap
-    const int SettleFrames = 24;
 
     public sealed record Figures(
         int Level, int Rooms, int Objects, int Bodies,
@@ -90,31 +87,13 @@ public static class LevelBench
         var bottle = BottleControl.Instance;
         var manager = GameManager.Instance;
         long bytes = 0;
-        int counted = 0, still = 0, finished = 0, landings = 0, ends = 0, wins = 0;
+        int counted = 0, landings = 0, ends = 0, wins = 0;
         bool wasInAir = false;
         double wall = 0;
-        host.Tap();
+        var plan = new TapPlan(level);
         for (int i = 0; i < frames; i++)
         {
-            bool restart = false;
-            if (manager.CurrentState == GameManager.State.GameFinish)
-            {
-                if (++finished == 60)
-                {
-                    // after a win the level was raised: play the same one again
-                    GameData.Instance.CurrentLevel = level;
-                    manager.LevelRestart();
-                    restart = true;
-                    finished = 0;
-                }
-            }
-            else if (manager.CurrentState == GameManager.State.MainMenu) host.Tap();
-            else if (!bottle.IsInAir && bottle.body.Velocity.LengthSquared() < 0.01f)
-            {
-                if (++still == SettleFrames) { host.Tap(); still = 0; }
-            }
-            else still = 0;
-
+            if (plan.Next(out bool restart)) host.Tap();
             var state = manager.CurrentState;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
