@@ -45,7 +45,8 @@ public static class WindowBench
     {
         string data = Path.Combine(Path.GetTempPath(), "upright-bench-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(view.Width, view.Height);
         Prefs.Open(data);
         var scene = new SceneRenderer();
         var recording = new Recording();
@@ -113,12 +114,8 @@ public static class WindowBench
         Raylib.EndDrawing();
     }
 
-    static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui)
-    {
-        scene.DrawWorld(engine.Scene);
-        ui.Draw(engine.Scene);
-        scene.DrawUiLayer();
-    }
+    static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui) =>
+        WindowHost.Draw(engine, scene, ui, ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     /// <summary>From the start of the process to the first frame shown: the whole game, or a bare window that clears.</summary>
     public static double FirstFrame(bool bare, bool msaa, int width, int height)
