@@ -122,7 +122,7 @@ sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && !r.IsDestroyed:
+                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && r.DrawnBy == null && !r.IsDestroyed:
                     (obj.Layer == Layers.UI ? uiLayer : world).Add(new Item(r, matrix, 0f));
                     break;
                 case Light l when l.Enabled && !l.IsDestroyed:

@@ -140,6 +140,7 @@ public sealed class RoomLoader
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
+        MergeStatic(def, root, painted.statics);
         if (painted.wall != null && painted.floor != null)
             root.AddComponent(new RoomBlock { wallRender = painted.wall, floorRender = painted.floor });
         if (def.Checkpoint) root.AddComponent(new CheckpointCreator { room = room });
@@ -172,7 +173,32 @@ public sealed class RoomLoader
         renderer.SharedMaterial = MaterialOf(here);
         if (def.Paint == Paint.Wall) painted.wall = renderer;
         else if (def.Paint == Paint.Floor) painted.floor = renderer;
+        else if (!renderer.SharedMaterial.Transparent) painted.statics.Add(renderer);
     }
+
+    // The room's own furniture never moves or changes colour, so each of its materials is drawn as one baked mesh,
+    // worked out on the room's first build. Painted walls and floors take the level's colours, see-through pieces
+    // are drawn in depth order, and props move and react: those keep drawing themselves.
+    static void MergeStatic(RoomFileDef def, GameObject root, List<MeshRenderer> statics)
+    {
+        if (statics.Count < 2) return;
+        def.merged ??= statics.GroupBy(r => r.SharedMaterial)
+            .SelectMany(g => MeshMerge.Combine(def.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorld * Inverse(root))).ToList())
+                .Select(mesh => (g.Key, mesh)))
+            .Select((m, i) => (m.Key, m.mesh, "Static " + (i + 1)))
+            .ToList();
+        var drawers = new Dictionary<Material, MeshRenderer>();
+        for (int i = 0; i < def.merged.Count; i++)
+        {
+            var (material, mesh, name) = def.merged[i];
+            var go = new GameObject(name, root.Transform);
+            var renderer = go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+            drawers.TryAdd(material, renderer);
+        }
+        foreach (var r in statics) r.DrawnBy = drawers[r.SharedMaterial];
+    }
+
+    static Matrix4x4 Inverse(GameObject root) => Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
     static bool CanBeSolid(Shape shape) => shape is not (Shape.Cone or Shape.Lathe);
 
@@ -226,6 +252,7 @@ public sealed class RoomLoader
     sealed class Painted
     {
         public MeshRenderer? wall, floor;
+        public readonly List<MeshRenderer> statics = new();
     }
 
     // What a group hands down to its parts unless a part says otherwise.
@@ -283,6 +310,9 @@ public sealed class RoomLoader
         public Vector3[] SavePoints { get; init; } = [];
         public List<ObjectDef> Objects { get; init; } = new();
         public List<JsonElement> Props { get; init; } = new();
+
+        // the room's furniture baked per material, made on its first build
+        internal List<(Material material, Mesh mesh, string name)>? merged;
 
         public void OnDeserialized()
         {

@@ -100,6 +100,29 @@ public class RoomLoaderTests : IDisposable
         Assert.Same(root.Transform.Find("Floor")!.GameObject.GetComponent<MeshRenderer>(), block.floorRender);
     }
 
+    // The furniture is drawn as one baked mesh per material; what takes the level's colours, and what is seen
+    // through, still draws itself.
+    [Fact]
+    public void A_room_draws_its_furniture_baked_per_material()
+    {
+        var template = Load(Loader(), Room.Replace("\"name\": \"Lamp\", \"shape\": \"cone\"", "\"name\": \"Lamp\", \"color\": \"#FFFFFF80\", \"shape\": \"cone\""));
+        var root = template.Instantiate();
+        var table = root.Transform.Find("Table")!;
+        var top = table.Find("Top")!.GameObject.GetComponent<MeshRenderer>()!;
+        var leg = table.Find("Leg")!.GameObject.GetComponent<MeshRenderer>()!;
+        var puddle = table.Find("Puddle")!.GameObject.GetComponent<MeshRenderer>()!;
+
+        Assert.NotNull(top.DrawnBy);
+        Assert.Same(top.DrawnBy, puddle.DrawnBy);
+        Assert.NotSame(top.DrawnBy, leg.DrawnBy);
+        Assert.Same(top.SharedMaterial, top.DrawnBy!.SharedMaterial);
+        Assert.Equal(top.Mesh!.VertexCount + puddle.Mesh!.VertexCount, top.DrawnBy.Mesh!.VertexCount);
+        // the table's top and the puddle on it, where the room has them
+        Assert.True(Vector3.Distance(new Vector3(4, 0.97f, 0), top.DrawnBy.Mesh.Bounds.Center) < 1e-3f);
+        foreach (var own in new[] { "Wall", "Floor", "Lamp" })
+            Assert.Null(root.Transform.Find(own)!.GameObject.GetComponent<MeshRenderer>()!.DrawnBy);
+    }
+
     [Fact]
     public void Copies_of_a_room_share_meshes_and_materials()
     {
