@@ -24,6 +24,9 @@ public static class GameScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the sounds and reads the room files on a worker thread, so a host can open its window meanwhile; the scene takes them when it is built.</summary>
+    public static void PrepareContent() => Task.Run(() => (GameSounds.All, WorldContent.Templates));
+
     public static IEnumerable<GameObject> Build()
     {
         GameSounds.RegisterAll();

@@ -8,10 +8,11 @@ using Upright.Platform;
 /// </summary>
 public static class WorldContent
 {
-    static WorldTemplates? templates;
+    // read once, on whichever thread asks first (the desktop host asks early, off the start path)
+    static readonly Lazy<WorldTemplates> templates = new(() => new RoomLoader(Resources.PathOf("rooms")).LoadWorld());
     static Prefab? finish, checkpoint, title;
 
-    public static WorldTemplates Templates => templates ??= new RoomLoader(Resources.PathOf("rooms")).LoadWorld();
+    public static WorldTemplates Templates => templates.Value;
 
     public static LevelColorData LevelColors => Templates.LevelColors;
 
