@@ -21,7 +21,6 @@ if (options.Help)
 string dataDir = DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "upright.log"));
 Log.Info(Application.ProductName + " starting; data folder " + dataDir);
-GameScene.PrepareContent();
 try
 {
     return new WindowHost(options, dataDir).Run();

@@ -131,7 +131,6 @@ public static class WindowBench
         }
         else
         {
-            GameScene.PrepareContent();
             if (!WindowHost.Open(width, height, msaa)) return double.NaN;
             var engine = new Engine();
             AudioManager.SetBackend(new RaylibAudio());

@@ -68,6 +68,9 @@ sealed class WindowHost(HostOptions options, string dataDir)
     public static bool Open(int width, int height, bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // what needs no window is made meanwhile: sounds, rooms, the interface's glyphs
+        GameScene.PrepareContent();
+        UiFonts.Prepare();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, Application.ProductName);
         if (!Raylib.IsWindowReady())
