@@ -176,27 +176,30 @@ public sealed class RoomLoader
         else if (!renderer.SharedMaterial.Transparent) painted.statics.Add(renderer);
     }
 
-    // The room's own furniture never moves or changes colour, so each of its materials is drawn as one baked mesh,
-    // worked out on the room's first build. Painted walls and floors take the level's colours, see-through pieces
-    // are drawn in depth order, and props move and react: those keep drawing themselves.
+    // The room's own furniture never moves or changes colour, so it is drawn as one baked mesh per kind of surface
+    // (glow, unlit), its colours in the vertices, worked out on the room's first build. Painted walls and floors take
+    // the level's colours, see-through pieces are drawn in depth order, and props move and react: those keep drawing
+    // themselves.
     static void MergeStatic(RoomFileDef def, GameObject root, List<MeshRenderer> statics)
     {
         if (statics.Count < 2) return;
-        def.merged ??= statics.GroupBy(r => r.SharedMaterial)
-            .SelectMany(g => MeshMerge.Combine(def.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorld * Inverse(root))).ToList())
+        def.merged ??= statics.GroupBy(Surface)
+            .SelectMany(g => MeshMerge.Combine(def.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorld * Inverse(root), r.SharedMaterial.Color)).ToList())
                 .Select(mesh => (g.Key, mesh)))
-            .Select((m, i) => (m.Key, m.mesh, "Static " + (i + 1)))
+            .Select((m, i) => (new Material(Color.White) { Name = def.Name, Emission = m.Key.glow, Unlit = m.Key.unlit }, m.mesh, "Static " + (i + 1)))
             .ToList();
-        var drawers = new Dictionary<Material, MeshRenderer>();
+        var drawers = new Dictionary<(Color, bool), MeshRenderer>();
         for (int i = 0; i < def.merged.Count; i++)
         {
             var (material, mesh, name) = def.merged[i];
             var go = new GameObject(name, root.Transform);
             var renderer = go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-            drawers.TryAdd(material, renderer);
+            drawers.TryAdd((material.Emission, material.Unlit), renderer);
         }
-        foreach (var r in statics) r.DrawnBy = drawers[r.SharedMaterial];
+        foreach (var r in statics) r.DrawnBy = drawers[Surface(r)];
     }
+
+    static (Color glow, bool unlit) Surface(MeshRenderer r) => (r.SharedMaterial.Emission, r.SharedMaterial.Unlit);
 
     static Matrix4x4 Inverse(GameObject root) => Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 

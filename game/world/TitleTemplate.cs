@@ -26,22 +26,20 @@ public static class TitleTemplate
 
     public static Prefab Create(string text = Application.ProductName, Vector3? restingPosition = null)
     {
-        var face = new Material(Face) { Name = "title" };
-        var back = new Material(Back) { Name = "title back" };
+        var material = new Material(Color.White) { Name = "title" };
         var pixel = Mesh.RoundedBox(new Vector3(Pixel * 0.96f, Pixel * 0.96f, 0.22f), 0.04f);
         var pixels = Pixels(text.ToUpperInvariant());
         float width = pixels.Count == 0 ? 0 : pixels.Max(p => p.X) + 1;
         var at = pixels.Select(p => new Vector3((p.X - (width - 1) / 2f) * Pixel, (2 - p.Y) * Pixel, 0)).ToList();
-        // the letters never move apart: each layer is one baked mesh, drawn at once
-        var faces = MeshMerge.Combine("title", at.Select(a => (pixel, Matrix4x4.CreateTranslation(a))).ToList());
-        var backs = MeshMerge.Combine("title back", at.Select(a => (pixel, Matrix4x4.CreateTranslation(a + new Vector3(0.025f, -0.035f, -0.1f)))).ToList());
+        // the letters never move apart: both layers are one baked mesh, drawn at once, their colours in the vertices
+        var sign = MeshMerge.Combine("title", at.Select(a => (pixel, Matrix4x4.CreateTranslation(a), Face))
+            .Concat(at.Select(a => (pixel, Matrix4x4.CreateTranslation(a + new Vector3(0.025f, -0.035f, -0.1f)), Back))).ToList());
         return new Prefab("Title", () =>
         {
             var root = new GameObject("Title");
             root.Transform.LocalPosition = restingPosition ?? new Vector3(0, 3.9f, -1.4f);
             var letters = new GameObject("Letters", root.Transform);
-            foreach (var mesh in faces) Layer(letters, mesh, face);
-            foreach (var mesh in backs) Layer(letters, mesh, back);
+            foreach (var mesh in sign) Layer(letters, mesh, material);
             var away = letters.AddComponent(new TweenAnimation
             {
                 Kind = TweenAnimationKind.LocalMove,

@@ -4,11 +4,12 @@ namespace Upright.Platform;
 
 /// <summary>
 /// Bakes posed meshes into as few meshes as the 16-bit index limit allows: one draw instead of one per piece, for
-/// geometry that never moves relative to the object the result is drawn at.
+/// geometry that never moves relative to the object the result is drawn at. Each piece's colour goes into its
+/// vertices, so pieces of different colours share a draw with a white material.
 /// </summary>
 public static class MeshMerge
 {
-    public static List<Mesh> Combine(string name, IReadOnlyList<(Mesh mesh, Matrix4x4 pose)> parts)
+    public static List<Mesh> Combine(string name, IReadOnlyList<(Mesh mesh, Matrix4x4 pose, Color tint)> parts)
     {
         var result = new List<Mesh>();
         var positions = new List<Vector3>();
@@ -16,7 +17,7 @@ public static class MeshMerge
         var uvs = new List<Vector2>();
         var colors = new List<Color>();
         var indices = new List<int>();
-        bool anyColors = parts.Any(p => p.mesh.HasColors);
+        bool anyColors = parts.Any(p => p.mesh.HasColors || p.tint != Color.White);
 
         void Flush()
         {
@@ -25,7 +26,7 @@ public static class MeshMerge
             positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
         }
 
-        foreach (var (mesh, pose) in parts)
+        foreach (var (mesh, pose, tint) in parts)
         {
             if (positions.Count + mesh.VertexCount > Mesh.MaxVertices) Flush();
             // normals turn with the inverse transpose, so a stretched pose still lights right
@@ -36,7 +37,7 @@ public static class MeshMerge
                 positions.Add(Vector3.Transform(mesh.Positions[i], pose));
                 normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalPose)));
                 uvs.Add(mesh.Uvs[i]);
-                if (anyColors) colors.Add(mesh.HasColors ? mesh.Colors[i] : Color.White);
+                if (anyColors) colors.Add(mesh.HasColors ? Tinted(mesh.Colors[i], tint) : tint);
             }
             // a mirroring pose turns the winding round
             bool mirrored = pose.GetDeterminant() < 0f;
@@ -51,4 +52,6 @@ public static class MeshMerge
         Flush();
         return result;
     }
+
+    static Color Tinted(Color c, Color tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
 }

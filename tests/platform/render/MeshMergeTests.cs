@@ -31,7 +31,7 @@ public class MeshMergeTests
     public void Pieces_land_where_their_pose_puts_them_and_keep_facing_out(string pose, Matrix4x4 matrix)
     {
         var box = Mesh.Box(new Vector3(1, 2, 3));
-        var merged = Assert.Single(MeshMerge.Combine(pose, [(box, Matrix4x4.Identity), (box, matrix)]));
+        var merged = Assert.Single(MeshMerge.Combine(pose, [(box, Matrix4x4.Identity, Color.White), (box, matrix, Color.White)]));
 
         Assert.Equal(box.VertexCount * 2, merged.VertexCount);
         for (int i = 0; i < box.VertexCount; i++)
@@ -45,11 +45,26 @@ public class MeshMergeTests
     }
 
     [Fact]
+    public void Each_piece_brings_its_colour_into_its_vertices()
+    {
+        var box = Mesh.Box(Vector3.One);
+        var red = new Color(0.8f, 0.1f, 0.1f);
+        var blue = new Color(0.1f, 0.2f, 0.9f);
+
+        var merged = Assert.Single(MeshMerge.Combine("two", [(box, Matrix4x4.Identity, red), (box, Matrix4x4.CreateTranslation(2, 0, 0), blue)]));
+
+        Assert.True(merged.HasColors);
+        Assert.All(merged.Colors[..box.VertexCount].ToArray(), c => Assert.Equal(red, c));
+        Assert.All(merged.Colors[box.VertexCount..].ToArray(), c => Assert.Equal(blue, c));
+        Assert.False(Assert.Single(MeshMerge.Combine("plain", [(box, Matrix4x4.Identity, Color.White)])).HasColors);
+    }
+
+    [Fact]
     public void Pieces_beyond_the_vertex_limit_start_another_mesh()
     {
         var sphere = Mesh.Sphere(0.5f, 64);
         int fit = Mesh.MaxVertices / sphere.VertexCount;
-        var parts = Enumerable.Range(0, fit + 1).Select(i => (sphere, Matrix4x4.CreateTranslation(i, 0, 0))).ToList();
+        var parts = Enumerable.Range(0, fit + 1).Select(i => (sphere, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
 
         var merged = MeshMerge.Combine("row", parts);
 
