@@ -177,7 +177,7 @@ public sealed class RoomLoader
     }
 
     // The room's own furniture never moves or changes colour, so it is drawn as one baked mesh per kind of surface
-    // (glow, unlit), its colours in the vertices, worked out on the room's first build. Painted walls and floors take
+    // (glow, unlit) and stretch of the room, its colours in the vertices, worked out on the room's first build. Painted walls and floors take
     // the level's colours, see-through pieces are drawn in depth order, and props move and react: those keep drawing
     // themselves.
     static void MergeStatic(RoomFileDef def, GameObject root, List<MeshRenderer> statics)
@@ -186,20 +186,22 @@ public sealed class RoomLoader
         def.merged ??= statics.GroupBy(Surface)
             .SelectMany(g => MeshMerge.Combine(def.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorld * Inverse(root), r.SharedMaterial.Color)).ToList())
                 .Select(mesh => (g.Key, mesh)))
-            .Select((m, i) => (new Material(Color.White) { Name = def.Name, Emission = m.Key.glow, Unlit = m.Key.unlit }, m.mesh, "Static " + (i + 1)))
+            .Select((m, i) => (m.Key, new Material(Color.White) { Name = def.Name, Emission = m.Key.glow, Unlit = m.Key.unlit }, m.mesh, "Static " + (i + 1)))
             .ToList();
-        var drawers = new Dictionary<(Color, bool), MeshRenderer>();
-        for (int i = 0; i < def.merged.Count; i++)
+        var drawers = new Dictionary<(Color, bool, int), MeshRenderer>();
+        foreach (var (surface, material, mesh, name) in def.merged)
         {
-            var (material, mesh, name) = def.merged[i];
             var go = new GameObject(name, root.Transform);
-            var renderer = go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-            drawers.TryAdd((material.Emission, material.Unlit), renderer);
+            drawers.TryAdd(surface, go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material }));
         }
         foreach (var r in statics) r.DrawnBy = drawers[Surface(r)];
     }
 
-    static (Color glow, bool unlit) Surface(MeshRenderer r) => (r.SharedMaterial.Emission, r.SharedMaterial.Unlit);
+    // Also by stretch of the room: the camera sees a few metres of it, and what lies out of view is not drawn.
+    const float StretchLength = 4f;
+
+    static (Color glow, bool unlit, int stretch) Surface(MeshRenderer r) =>
+        (r.SharedMaterial.Emission, r.SharedMaterial.Unlit, (int)MathF.Floor(r.Transform.Position.X / StretchLength));
 
     static Matrix4x4 Inverse(GameObject root) => Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -315,7 +317,7 @@ public sealed class RoomLoader
         public List<JsonElement> Props { get; init; } = new();
 
         // the room's furniture baked per material, made on its first build
-        internal List<(Material material, Mesh mesh, string name)>? merged;
+        internal List<((Color glow, bool unlit, int stretch) surface, Material material, Mesh mesh, string name)>? merged;
 
         public void OnDeserialized()
         {
