@@ -21,6 +21,7 @@ public sealed record HostOptions
           --level N           start at level number N (0-based)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
           --msaa on|off       smooth the edges of the 3D picture with 4x multisampling (default on)
+          --designer          designer tools: debug panel (F1), bottle tuning, live rooms from a source checkout
           --help              show this list
         """;
 
@@ -65,10 +66,10 @@ public sealed record HostOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            if (name == "--help")
+            if (name is "--help" or "--designer")
             {
-                if (inline != null) throw new OptionException("--help takes no value");
-                options = options with { Help = true };
+                if (inline != null) throw new OptionException(name + " takes no value");
+                options = name == "--help" ? options with { Help = true } : options with { Launch = options.Launch with { Designer = true } };
                 continue;
             }
             string Value()
