@@ -6,7 +6,7 @@ namespace Upright.Tools;
 /// <summary>
 /// The game scene on given levels, headless, played by the <see cref="TapPlan"/>. Reports per level the
 /// frame cost (logic and physics) in play, the cost of a build and of the restart button with the garbage it leaves,
-/// how many times real time the level runs, and the managed bytes per frame of play from the first end on (landings, deaths and finishes
+/// how many times real time the level runs, and the managed bytes per frame of play from the first restart on (landings, deaths and finishes
 /// included). Also how a build grows with the number of rooms, and the cold start to the first frame.
 /// </summary>
 public static class LevelBench
@@ -34,7 +34,7 @@ public static class LevelBench
     {
         var rows = levels.Select(l => Measure(l, playSeconds)).ToList();
         output.WriteLine($"headless, {playSeconds} s of play per level (times in ms: p50 / p99 / max)");
-        output.WriteLine("| level | rooms | objects | bodies | frame in play | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play after the first end | landings, ends, wins |");
+        output.WriteLine("| level | rooms | objects | bodies | frame in play | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play after the first restart | landings, ends, wins |");
         output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
             output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Frame} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
@@ -87,7 +87,7 @@ public static class LevelBench
         var bottle = BottleControl.Instance;
         var manager = GameManager.Instance;
         long bytes = 0;
-        int counted = 0, landings = 0, ends = 0, wins = 0;
+        int counted = 0, restarts = 0, landings = 0, ends = 0, wins = 0;
         bool wasInAir = false;
         double wall = 0;
         var plan = new TapPlan(level);
@@ -101,10 +101,11 @@ public static class LevelBench
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             wall += ms;
+            if (restart) restarts++;
             if (restart || state == GameManager.State.MainMenu) continue; // builds are measured on their own
             samples.Add(ms);
-            // screens are made on their first use: the garbage of steady play is counted from the first end on
-            if (ends > 0)
+            // screens are made on their first use: the garbage of steady play is counted from the first restart on
+            if (restarts > 0)
             {
                 bytes += allocated;
                 counted++;
