@@ -5,16 +5,11 @@ using Xunit;
 /// <summary>The line every contact of the bottle logs is made once per tag, so landings leave no garbage behind.</summary>
 public class ContactLineTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = QuietGame.Open(level: 1);
     readonly List<string> lines = new(256);
 
     public ContactLineTests()
     {
-        Log.ToConsole = false;
-        GameData.Reload();
-        GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = 1 });
-        host.Load(GameScene.Name);
-        host.Step();
         GameManager.Instance.StartGame();
         host.Step(5);
     }

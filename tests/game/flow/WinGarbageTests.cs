@@ -9,16 +9,7 @@ using Xunit;
 /// </summary>
 public class WinGarbageTests : IDisposable
 {
-    readonly HeadlessHost host = new();
-
-    public WinGarbageTests()
-    {
-        Log.ToConsole = false;
-        GameData.Reload();
-        GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = 0 });
-        host.Load(GameScene.Name);
-        host.Step();
-    }
+    readonly HeadlessHost host = QuietGame.Open(level: 0);
 
     public void Dispose() => host.Dispose();
 
