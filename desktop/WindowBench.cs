@@ -19,7 +19,7 @@ public static class WindowBench
     // Meshes the game has not drawn for 600 frames go back to the card's pool; the replay must find them all.
     public const int Frames = 600;
 
-    public sealed record Row(int Level, double Meshes, Stats Logic, Stats Submit, Stats End, Stats Game, Stats Bare, double GameCpu, double BareCpu);
+    public sealed record Row(int Level, double Meshes, double Vertices, Stats Logic, Stats Submit, Stats Work, Stats End, Stats Game, Stats Bare, double GameCpu, double BareCpu);
 
     /// <summary>
     /// Plays each level with the plan <paramref name="planFor"/> makes for it (asked before each frame: tap or not).
@@ -60,6 +60,7 @@ public static class WindowBench
             var logic = new List<double>(Frames);
             var submit = new List<double>(Frames);
             var end = new List<double>(Frames);
+            var work = new List<double>(Frames);
             var game = new List<double>(Frames);
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < Frames; i++)
@@ -78,6 +79,7 @@ public static class WindowBench
                 logic.Add(Ms(t0, t1));
                 submit.Add(Ms(t1, t2));
                 end.Add(Ms(t2, t3));
+                work.Add(Ms(t0, t2));
                 game.Add(Ms(t0, t3));
             }
             double gameCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Frames;
@@ -94,7 +96,7 @@ public static class WindowBench
             }
             double bareCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Frames;
             Raylib.UnloadMaterial(material);
-            return new Row(level, recording.MeshesPerFrame, Summary(logic), Summary(submit), Summary(end), Summary(game), Summary(bare), gameCpu, bareCpu);
+            return new Row(level, recording.MeshesPerFrame, recording.VerticesPerFrame, Summary(logic), Summary(submit), Summary(work), Summary(end), Summary(game), Summary(bare), gameCpu, bareCpu);
         }
         finally
         {
@@ -180,8 +182,10 @@ public static class WindowBench
         readonly List<Command> commands = new();
         readonly List<int> frameStarts = new();
         int meshes;
+        long vertices;
 
         public double MeshesPerFrame => frameStarts.Count == 0 ? 0 : (double)meshes / frameStarts.Count;
+        public double VerticesPerFrame => frameStarts.Count == 0 ? 0 : (double)vertices / frameStarts.Count;
 
         public void NextFrame() => frameStarts.Add(commands.Count);
 
@@ -194,6 +198,7 @@ public static class WindowBench
         {
             commands.Add(new Command(Kind.Mesh, color, default, 0, transform, default, mesh));
             meshes++;
+            vertices += mesh.VertexCount;
         }
 
         public unsafe void Replay(int frame, Raylib_cs.Material material)

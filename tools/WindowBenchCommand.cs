@@ -24,10 +24,10 @@ public static class WindowBenchCommand
         });
         if (rows == null) { Console.Error.WriteLine("the window could not be opened"); return 1; }
         output.WriteLine($"window {Width}x{Height}, multisampling {(msaa ? "on" : "off")}, {WindowBench.Frames} frames per level at 1/60 s each, uncapped (times in ms: p50 / p99 / max)");
-        output.WriteLine("| level | meshes drawn | logic + physics | draw submission | end of frame | game frame | bare raylib frame | game / bare (mean) | processor ms per frame, game / bare |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| level | meshes, vertices drawn | logic + physics | draw submission | both | end of frame | game frame | bare raylib frame | game / bare (mean) | processor ms per frame, game / bare |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            output.WriteLine($"| {r.Level} | {r.Meshes:F0} | {r.Logic} | {r.Submit} | {r.End} | {r.Game} | {r.Bare} | {r.Game.Mean / r.Bare.Mean:F2} | {r.GameCpu:F1} / {r.BareCpu:F1} ({r.GameCpu / r.BareCpu:F2}) |");
+            output.WriteLine($"| {r.Level} | {r.Meshes:F0}, {r.Vertices / 1000:F0}k | {r.Logic} | {r.Submit} | {r.Work} | {r.End} | {r.Game} | {r.Bare} | {r.Game.Mean / r.Bare.Mean:F2} | {r.GameCpu:F1} / {r.BareCpu:F1} ({r.GameCpu / r.BareCpu:F2}) |");
         double game = Median(Enumerable.Range(0, Starts).Select(_ => Start("game", msaa)));
         double bare = Median(Enumerable.Range(0, Starts).Select(_ => Start("bare", msaa)));
         output.WriteLine($"process start to first frame, median of {Starts}: game {game:F0} ms, bare raylib {bare:F0} ms ({game / bare:F2}x)");
