@@ -45,6 +45,8 @@ public static class WindowBench
     {
         string data = Path.Combine(Path.GetTempPath(), "upright-bench-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine();
+        // the measure is of play: no consent question stands over the menu
+        OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
         var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(view.Width, view.Height);
         Prefs.Open(data);
@@ -139,6 +141,7 @@ public static class WindowBench
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             string data = Path.Combine(Path.GetTempPath(), "upright-bench-" + Guid.NewGuid().ToString("N"));
             Prefs.Open(data);
+            OutsideServices.Open(data);
             var scene = new SceneRenderer();
             var ui = new UiRenderer();
             GameScenes.Register(engine.Scenes, new LaunchOptions());

@@ -23,9 +23,7 @@ public static class LevelBench
     /// <summary>From the start of the process to the end of the game's first frame; run before anything else warms up.</summary>
     public static double ColdStart()
     {
-        using var host = new HeadlessHost();
-        GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = 0 });
-        host.Load(GameScene.Name);
+        using var host = Load(0);
         host.Step();
         return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
@@ -46,10 +44,18 @@ public static class LevelBench
 
     static HeadlessHost Open(int level)
     {
+        var host = Load(level);
+        host.Step(10);
+        return host;
+    }
+
+    static HeadlessHost Load(int level)
+    {
         var host = new HeadlessHost();
+        // the measure is of play: no consent question stands over the menu
+        OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
         GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = level });
         host.Load(GameScene.Name);
-        host.Step(10);
         return host;
     }
 

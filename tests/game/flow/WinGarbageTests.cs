@@ -39,9 +39,9 @@ public class WinGarbageTests : IDisposable
         Win(); // the result screen is made on its first use
         long least = Enumerable.Range(0, 3).Min(_ => Win());
 
-        // the record is saved twice, for the level and for the gems: each save is its text; beyond it, under a
-        // kilobyte: the hand-off of each save to the writer thread and the physics library's records of new contacts
+        // the record is saved twice, for the level and for the gems: each save is its text; beyond it, under two
+        // kilobytes: the analytics event of the win with its values, and the physics library's records of new contacts
         long text = 2L * Prefs.GetString(GameData.blockName).Length + 32;
-        Assert.InRange(least, 0, 2 * text + 1024);
+        Assert.InRange(least, 0, 2 * text + 2048);
     }
 }
