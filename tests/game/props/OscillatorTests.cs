@@ -48,7 +48,7 @@ public class OscillatorTests : RoomFileFixture
     public void Reactivating_restarts_from_min_with_a_new_duration_and_one_tween_at_a_time(string kind)
     {
         int before = host.Engine.Tweens.Count;
-        var room = Platform(kind, """ "minX": -1, "minY": -1, """.Replace(kind == "horizontalMover" ? "\"minY\": -1, " : "\"minX\": -1, ", ""));
+        var room = Platform(kind, kind == "horizontalMover" ? "\"minX\": -1," : "\"minY\": -1,");
         var mover = PropRooms.Get<OscillatingMover>(room, "P");
         host.Step();
         Assert.Equal(before + 1, host.Engine.Tweens.Count);
