@@ -50,8 +50,9 @@ public sealed class Engine
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
-            // the frame's time is not added yet: this is how far behind it the step ends, plus one frame
-            Time.KinematicTime = Time.Now - (accumulator - Time.FixedStep);
+            // where the step ends, less a frame: frame code has said where kinematic bodies go up to the last frame
+            // only. A smoothed frame, so that a long frame holds them back for a moment instead of sending them back.
+            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.SmoothFrameTime);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;
@@ -59,6 +60,7 @@ public sealed class Engine
             steps++;
         }
         if (accumulator >= Time.FixedStep) accumulator = 0f;
+        if (Time.FrameDeltaTime > 0f) Time.SmoothFrameTime += (Time.FrameDeltaTime - Time.SmoothFrameTime) * (Time.FrameCount == 1 ? 1f : 0.2f);
         Time.Interpolation = Time.TimeScale > 0f ? accumulator / Time.FixedStep : Time.Interpolation;
 
         Time.Now += Time.FrameDeltaTime;

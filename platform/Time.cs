@@ -26,6 +26,9 @@ public static class Time
     /// </summary>
     internal static float KinematicTime { get; set; }
 
+    /// <summary>The length of a frame lately, smoothed over about ten frames: how far kinematic bodies run behind.</summary>
+    internal static float SmoothFrameTime { get; set; } = 1f / 60f;
+
     /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
     public static float Interpolation { get; internal set; }
 
@@ -33,6 +36,7 @@ public static class Time
     {
         TimeScale = 1f;
         FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
+        SmoothFrameTime = 1f / 60f;
         FrameCount = 0;
         InFixedStep = false;
     }

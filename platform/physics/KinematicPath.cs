@@ -8,7 +8,9 @@ namespace Upright.Platform;
 /// </summary>
 sealed class KinematicPath
 {
-    const int Kept = 3; // one frame behind needs the two last frames; one more covers a step landing just before them
+    // One frame behind needs the frames the current frame's length reaches back over: up to the longest frame the
+    // engine runs (0.1 s), which at 144 frames a second is fifteen of them.
+    const int Kept = 16;
 
     readonly float[] positionTimes = new float[Kept], rotationTimes = new float[Kept];
     readonly Vector3[] positions = new Vector3[Kept];
