@@ -46,13 +46,14 @@ public sealed class Engine
         Scene.RunPendingStarts();
 
         accumulator += Time.FrameDeltaTime;
+        Time.KinematicLag = MathF.Max(Time.FrameDeltaTime, Time.KinematicLag - 0.05f * Time.FrameDeltaTime);
         int steps = 0;
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
-            // where the step ends, less a frame: frame code has said where kinematic bodies go up to the last frame
-            // only. A smoothed frame, so that a long frame holds them back for a moment instead of sending them back.
-            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.SmoothFrameTime);
+            // where the step ends, less the lag: frame code has said where kinematic bodies go up to the last frame only;
+            // a longer frame than before holds them for a moment rather than sending them back
+            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.KinematicLag);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;
@@ -60,7 +61,6 @@ public sealed class Engine
             steps++;
         }
         if (accumulator >= Time.FixedStep) accumulator = 0f;
-        if (Time.FrameDeltaTime > 0f) Time.SmoothFrameTime += (Time.FrameDeltaTime - Time.SmoothFrameTime) * (Time.FrameCount == 1 ? 1f : 0.2f);
         Time.Interpolation = Time.TimeScale > 0f ? accumulator / Time.FixedStep : Time.Interpolation;
 
         Time.Now += Time.FrameDeltaTime;

@@ -26,8 +26,11 @@ public static class Time
     /// </summary>
     internal static float KinematicTime { get; set; }
 
-    /// <summary>The length of a frame lately, smoothed over about ten frames: how far kinematic bodies run behind.</summary>
-    internal static float SmoothFrameTime { get; set; } = 1f / 60f;
+    /// <summary>
+    /// How far kinematic bodies run behind the frame: the longest frame lately, let go slowly (they run 5% fast meanwhile),
+    /// so they never run past where frame code has sent them and keep an even pace when frames come unevenly.
+    /// </summary>
+    internal static float KinematicLag { get; set; }
 
     /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
     public static float Interpolation { get; internal set; }
@@ -36,7 +39,7 @@ public static class Time
     {
         TimeScale = 1f;
         FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
-        SmoothFrameTime = 1f / 60f;
+        KinematicLag = 0f;
         FrameCount = 0;
         InFixedStep = false;
     }
