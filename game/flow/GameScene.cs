@@ -22,11 +22,13 @@ public static class GameScene
 
     static readonly Color Background = new(0.96f, 0.9f, 0.84f);
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>With <paramref name="designer"/> the scene carries the designer tools as well.</summary>
+    public static void Register(SceneManager scenes, bool designer = false) => scenes.Register(Name, () => Build(designer));
 
-    public static IEnumerable<GameObject> Build()
+    public static IEnumerable<GameObject> Build(bool designer = false)
     {
         GameSounds.RegisterAll();
+        bool liveRooms = designer && DesignerTools.UseSourceRooms();
 
         var settings = new GameObject("GameSettings");
         settings.AddComponent<GameSettings>();
@@ -37,6 +39,10 @@ public static class GameScene
         var services = new GameObject("Services");
         services.AddComponent<AttributionTracker>();
         services.AddComponent<AdsController>();
+
+        // kept for the whole run of the app; a reloaded scene's copy removes itself
+        var adCalls = new GameObject("AdCalls");
+        adCalls.AddComponent<AdCalls>();
 
         var bottle = BottleTemplate.Build(JellyCharacters.Templates(), BottleCatalog.Settings);
         var bottleControl = bottle.GetComponent<BottleControl>()!;
@@ -62,10 +68,12 @@ public static class GameScene
 
         var installer = new GameObject("Installer");
         installer.AddComponent(new DefaultInstaller { gameManager = gameManager, gamePlayControl = gamePlay });
+        services.AddComponent(new AnalyticsEvents { gameManager = gameManager });
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        return [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 
     static GameObject Lights()
