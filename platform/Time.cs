@@ -27,8 +27,8 @@ public static class Time
     internal static float KinematicTime { get; set; }
 
     /// <summary>
-    /// How far kinematic bodies run behind the frame: the longest frame lately, let go slowly (they run 5% fast meanwhile),
-    /// so they never run past where frame code has sent them and keep an even pace when frames come unevenly.
+    /// How far kinematic bodies run behind the frame: the length of a frame lately, smoothed over some twenty frames so
+    /// that uneven frames leave their pace even.
     /// </summary>
     internal static float KinematicLag { get; set; }
 

@@ -174,9 +174,9 @@ public class MotionTests : PhysicsFixture
 
         var moving = probe.Velocities.Skip(4).Take(40).Select(v => v.X).ToArray();
         Assert.All(moving, v => Assert.True(v >= 0f, "the body went back: " + string.Join(" ", moving)));
-        // a hitch holds the body for its steps and it catches up at a twentieth faster after; before, the pace is exact
-        int even = moving.Count(v => v is >= 1.42f and <= 1.58f);
-        Assert.True(even >= (hitch > 0 ? 0.6f : 1f) * moving.Length, string.Join(" ", moving.Select(v => v.ToString("0.00"))));
+        // through a hitch the body goes on as it was going; the pace may falter for a step as the lag takes it in
+        int even = moving.Count(v => v is >= 1.45f and <= 1.55f);
+        Assert.True(even >= moving.Length - (hitch > 0 ? 2 : 0), string.Join(" ", moving.Select(v => v.ToString("0.00"))));
         Assert.Equal(1.5f * (now - 1f / fps), go.Transform.Position.X, 3);
         Assert.Equal(0f, Body(go).Velocity.X);
     }
