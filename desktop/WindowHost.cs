@@ -37,6 +37,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         int code = 0;
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
+        ShaderVariantCollection.Warmer = scene;
         try
         {
             GameScenes.Register(engine.Scenes, options.Launch);
@@ -56,6 +57,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         finally
         {
             engine.Shutdown();
+            ShaderVariantCollection.Warmer = null;
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
