@@ -41,8 +41,8 @@ public static class CandyMachineTemplate
         candy.EmissionRate = 26f;
         candy.StartLifetime = new FloatRange(1.2f, 1.8f);
         candy.StartSpeed = new FloatRange(2.8f, 4.2f);
-        candy.StartSize = new FloatRange(0.09f, 0.14f);
-        candy.StartColor = new ColorRange(new Color(0.95f, 0.36f, 0.33f), new Color(0.3f, 0.62f, 0.88f));
+        candy.StartSize = new FloatRange(0.07f, 0.11f);
+        candy.StartColor = new ColorRange(new Color(1f, 0.42f, 0.66f), new Color(1f, 0.84f, 0.25f)); // strawberry to lemon
         candy.RotationSpeed = new FloatRange(-240f, 240f);
         candy.GravityModifier = 0.7f;
         candy.Shape = ParticleShape.Cone;

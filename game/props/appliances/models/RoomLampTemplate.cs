@@ -27,7 +27,7 @@ public static class RoomLampTemplate
 
         // a little behind the stem, so the wall behind catches the light as well as the tops beside
         var lightNode = Group(t, "Light", new(0, stemHeight + 0.15f, -0.4f));
-        var light = lightNode.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.82f, 0.56f), Intensity = 1.8f, Range = 5.5f });
+        var light = lightNode.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.82f, 0.56f), Intensity = 1.5f, Range = 5.5f });
 
         root.AddComponent(new CylinderCollider { Radius = 0.4f, Height = ShadeHeight, Center = new(0, stemHeight + ShadeHeight / 2, 0) });
         Solid(root, new(0.5f, 0.14f, 0.5f), new(0, 0.07f, 0));

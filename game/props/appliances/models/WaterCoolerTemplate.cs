@@ -36,6 +36,7 @@ public static class WaterCoolerTemplate
         bubbles.StartSpeed = new FloatRange(0.35f, 0.6f);
         bubbles.StartSize = new FloatRange(0.04f, 0.08f);
         bubbles.StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.9f), new Color(0.85f, 0.95f, 1f, 0.8f));
+        bubbles.PlayOnAwake = false;
         bubbles.Shape = ParticleShape.Cone;
         bubbles.ShapeRadius = 0.06f;
         bubbles.ShapeAngle = 30f;
