@@ -61,6 +61,7 @@ public sealed class Engine
 
         Time.Now += Time.FrameDeltaTime;
         PointerRouter.Dispatch(Scene);
+        FocusNavigator.Dispatch(Scene);
         Scene.Update();
         Routines.Tick();
         TimeProvider.Tick();

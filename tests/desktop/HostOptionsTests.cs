@@ -1,4 +1,6 @@
+using System.Numerics;
 using Upright.Desktop;
+using Upright.Platform;
 using Xunit;
 
 public class HostOptionsTests
@@ -8,7 +10,8 @@ public class HostOptionsTests
     {
         var o = HostOptions.Parse([]);
         Assert.Equal((540, 960, null, null, null, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Help));
-        Assert.Empty(o.Taps);
+        Assert.Empty(o.Script);
+        Assert.False(o.SizeGiven);
     }
 
     [Fact]
@@ -18,10 +21,10 @@ public class HostOptionsTests
             "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--help"]);
 
         Assert.Equal("/tmp/u", o.DataDir);
-        Assert.Equal((300, 400), (o.Width, o.Height));
+        Assert.Equal((300, 400, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "shots", "last.png"), o.Screenshot);
-        Assert.Equal([0f, 1f, 2.5f], o.Taps);
+        Assert.Equal([0f, 1f, 2.5f], o.Script.Select(e => e.Seconds));
         Assert.Equal(0, o.Launch.Level);
         Assert.Equal("TestFloor", o.Scene);
         Assert.True(o.Help);
@@ -42,6 +45,15 @@ public class HostOptionsTests
     [InlineData("--tap-at expects", "--tap-at", "-1")]
     [InlineData("--tap-at expects", "--tap-at", "NaN")]
     [InlineData("--tap-at expects", "--tap-at", "Infinity")]
+    [InlineData("--tap-at expects", "--tap-at", "1@540")]
+    [InlineData("--tap-at expects", "--tap-at", "1@540,x")]
+    [InlineData("--tap-at expects", "--tap-at", "1@2000,100")]
+    [InlineData("--tap-at expects", "--tap-at", "1@-1,100")]
+    [InlineData("--tap-at expects", "--tap-at", "@540,100")]
+    [InlineData("--key-at expects", "--key-at", "1")]
+    [InlineData("--key-at expects", "--key-at", "1@f12")]
+    [InlineData("--key-at expects", "--key-at", "1@")]
+    [InlineData("--key-at expects", "--key-at", "x@space")]
     [InlineData("--level expects", "--level", "-1")]
     [InlineData("--level expects", "--level", "two")]
     [InlineData("PNG", "--screenshot", "out.jpg")]
@@ -52,5 +64,21 @@ public class HostOptionsTests
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Scripted_taps_take_a_point_and_keys_a_name_and_all_come_in_time_order()
+    {
+        var o = HostOptions.Parse(["--tap-at", "2,1@100,115,3@540.5,1900", "--key-at", "1.5@Tab,0.5@gamepad-a", "--key-at=1@escape"]);
+
+        Assert.Equal(
+        [
+            new ScriptedEvent(0.5f, Key: Key.GamepadA),
+            new ScriptedEvent(1f, new Vector2(100, 115)),
+            new ScriptedEvent(1f, Key: Key.Escape),
+            new ScriptedEvent(1.5f, Key: Key.Tab),
+            new ScriptedEvent(2f),
+            new ScriptedEvent(3f, new Vector2(540.5f, 1900)),
+        ], o.Script);
     }
 }
