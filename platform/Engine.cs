@@ -68,6 +68,7 @@ public sealed class Engine
         FrameProvider.Tick();
         Tweens.Update(Time.FrameDeltaTime, raw);
         Scene.LateUpdate();
+        AudioManager.Update();
 
         Scene.FlushDestroyed();
         Scenes.ApplyPending();

@@ -166,29 +166,32 @@ public static class GameSounds
         return s.Normalize(0.55f).ToClip("wood_shelf_02");
     }
 
+    // A motor hum that loops while the cleaner runs: steady, so its end runs into its start.
     static AudioClip Vacuum()
     {
-        const float length = 2.2f;
-        var env = new Adsr(0.25f, 0f, 1f, 0.5f);
+        const float length = 2.4f;
+        var steady = new Adsr(0f, 0f, 1f, 0f);
         var motor = new Synth(length, 45);
-        motor.Tone(Waveform.Saw, 0f, length, 160f, 210f, env, 0.4f, 6f, 15f);
+        motor.Tone(Waveform.Saw, 0f, length, 160f, 160f, steady, 0.4f, 6f, 15f);
+        motor.Tone(Waveform.Square, 0f, length, 80f, steady, 0.12f);
         motor.LowPass(1500f);
         var s = new Synth(length, 46).Mix(motor);
-        s.Noise(0f, length, env, 0.5f, 1400f, 1800f, 0.8f);
-        return s.Normalize(0.4f).ToClip("vacuum_edited");
+        s.Noise(0f, length, steady, 0.5f, 1400f, 1800f, 0.8f);
+        return s.Tremolo(3f, 0.08f).Normalize(0.4f).ToLoopClip("vacuum_edited", 0.3f);
     }
 
+    // Wheels rolling over tile seams, looping for as long as the ride lasts.
     static AudioClip Skateboard()
     {
-        const float length = 2f;
+        const float length = 2.2f;
         var s = new Synth(length, 47);
-        s.Noise(0f, length, Adsr.Pad(0.08f, 0.4f), 0.8f, 180f, 180f, 0.7f); // wheels on the floor
-        for (float at = 0.05f; at < length - 0.4f; at += 0.2f + 0.04f * s.NextFloat()) // tile seams
+        s.Noise(0f, length, new Adsr(0f, 0f, 1f, 0f), 0.8f, 180f, 180f, 0.7f); // wheels on the floor
+        for (float at = 0.05f; at < length - 0.05f; at += 0.2f + 0.04f * s.NextFloat()) // tile seams
         {
             s.Noise(at, 0.025f, Adsr.Pluck(0.02f), 0.35f, 1400f);
             s.Tone(Waveform.Sine, at, 0.04f, 300f, Adsr.Pluck(0.03f), 0.15f);
         }
-        return s.Tremolo(4.5f, 0.2f).Normalize(0.45f).ToClip("skateboard_rolling");
+        return s.Tremolo(4.5f, 0.2f).Normalize(0.45f).ToLoopClip("skateboard_rolling", 0.2f);
     }
 
     static AudioClip ToasterPop()

@@ -8,7 +8,7 @@ using Upright.Platform;
 /// that knows the file format. A file that cannot be read is logged with its name and line, and a plain stand-in
 /// takes its place, so the game still starts and every catalogue index still names a room.
 /// </summary>
-public sealed class RoomLoader
+public sealed partial class RoomLoader
 {
     public const string WorldFile = "world.json";
 
@@ -62,13 +62,17 @@ public sealed class RoomLoader
     {
         if (rooms.Count > 0) return rooms;
         Log.Error($"[RoomLoader] {WorldFile} lists no {list}; a stand-in room is used");
-        return [RoomTemplate(StandInRoom(list))];
+        return [RoomTemplate(StandInRoom(list), [])];
     }
 
     /// <summary>A room template from a room file (path relative to the rooms folder).</summary>
-    public Prefab LoadRoom(string file) => RoomTemplate(Read<RoomFileDef>(file) ?? StandInRoom(file));
+    public Prefab LoadRoom(string file)
+    {
+        if (Read<RoomFileDef>(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
+        return RoomTemplate(def, ReadProps(file, def));
+    }
 
-    Prefab RoomTemplate(RoomFileDef def) => new(def.Name, () => BuildRoom(def));
+    Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
 
     /// <summary>A template of placed objects without anchors (the finish object, the checkpoint marker).</summary>
     public Prefab LoadPiece(string file)
@@ -125,7 +129,7 @@ public sealed class RoomLoader
         ],
     };
 
-    GameObject BuildRoom(RoomFileDef def)
+    GameObject BuildRoom(RoomFileDef def, List<PropDef> props)
     {
         var root = new GameObject(def.Name);
         var room = root.AddComponent<RoomDef>();
@@ -140,6 +144,7 @@ public sealed class RoomLoader
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
+        foreach (var prop in props) BuildProp(prop, root.Transform);
         if (painted.wall != null && painted.floor != null)
             root.AddComponent(new RoomBlock { wallRender = painted.wall, floorRender = painted.floor });
         if (def.Checkpoint) root.AddComponent(new CheckpointCreator { room = room });
@@ -290,10 +295,6 @@ public sealed class RoomLoader
             int walls = Objects.Sum(o => o.Count(Paint.Wall)), floors = Objects.Sum(o => o.Count(Paint.Floor));
             if (walls > 1 || floors > 1) throw new JsonException("at most one object paints the wall and one the floor");
             if (walls != floors) throw new JsonException("a room paints both its wall and its floor, or neither");
-            // a room keeps its props for the kinds that build them; here each one only needs to name its kind
-            foreach (var prop in Props)
-                if (prop.ValueKind != JsonValueKind.Object || !prop.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
-                    throw new JsonException("every prop is an object with a \"kind\"");
         }
     }
 

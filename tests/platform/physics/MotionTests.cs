@@ -120,6 +120,35 @@ public class MotionTests : PhysicsFixture
     }
 
     [Fact]
+    public void Kinematic_tilt_turns_smoothly_and_a_resting_box_slides_off_by_itself()
+    {
+        var shelf = new GameObject("Shelf");
+        shelf.Transform.LocalPosition = new Vector3(0, 2, 0);
+        shelf.AddComponent(new Rigidbody { IsKinematic = true });
+        shelf.AddComponent(new BoxCollider { Size = new Vector3(3, 0.2f, 2) });
+        Live(shelf);
+        var box = Live(Box("Crate", new Vector3(0, 2.36f, 0), 0.5f));
+        host.RunSeconds(0.5f);
+
+        float turned = 0f;
+        for (int frame = 1; frame <= 60; frame++) // to -40 degrees about Z in a second
+        {
+            Body(shelf).MoveRotation(Transform.FromEuler(new Vector3(0, 0, -40f * frame / 60f)));
+            host.Step();
+            float z = Transform.ToEuler(shelf.Transform.Rotation).Z;
+            if (z > 180f) z -= 360f;
+            Assert.InRange(turned - z, -0.01f, 1.5f); // one way, no jumps
+            turned = z;
+        }
+        host.RunSeconds(1.5f);
+
+        Assert.Equal(-40f, turned, 0.5f);
+        Near(new Vector3(0, 2, 0), shelf.Transform.Position, 1e-3f);
+        Assert.Equal(Vector3.Zero, Body(shelf).AngularVelocity);
+        Assert.True(box.Transform.Position.X > 1.5f, $"the box should have slid off to +X, it is at {box.Transform.Position}");
+    }
+
+    [Fact]
     public void Body_parented_under_a_kinematic_body_is_carried_once_by_friction_not_twice()
     {
         var box = Live(Box("Crate", new Vector3(0, 0.76f, 0), 0.5f)); // goes live before its carrier
