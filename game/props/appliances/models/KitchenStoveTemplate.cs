@@ -13,7 +13,7 @@ public static class KitchenStoveTemplate
     public static readonly Vector3 HotZoneSize = new(1.2f, 1.6f, 1.2f);
     public static readonly Color LitBurner = new(1f, 0.42f, 0.14f);
 
-    public static GameObject Build(string name = "KitchenStove")
+    public static GameObject Build(string name = "KitchenStove", float duration = 0.6f)
     {
         var root = new GameObject(name) { Layer = Layers.Ground };
         var t = root.Transform;
@@ -62,7 +62,7 @@ public static class KitchenStoveTemplate
 
         Solid(root, Size, new(0, Size.Y / 2, 0));
         Solid(root, HotZoneSize, new(0, Size.Y + HotZoneSize.Y / 2, 0), trigger: true);
-        root.AddComponent(new KitchenStove { door = door, smoke = smoke, stoveBurner = burner, activeBurner = LitBurner, duration = 0.6f });
+        root.AddComponent(new KitchenStove { door = door, smoke = smoke, stoveBurner = burner, activeBurner = LitBurner, duration = duration });
         return root;
     }
 }

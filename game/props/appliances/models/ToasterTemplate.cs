@@ -4,14 +4,14 @@ using static ApplianceParts;
 
 /// <summary>
 /// A chrome two-slot toaster with two slices of toast standing in its slots. Its origin is the middle of its
-/// bottom. The slot trigger sticks up above the top, so a bottle dropping onto the toaster is thrown before it
+/// bottom. The slot trigger stands above the toasts, so a bottle dropping onto the toaster is thrown before it
 /// lands; only the low base is solid, which leaves the slots free for the toasts to leave through.
 /// </summary>
 public static class ToasterTemplate
 {
     public static readonly Vector3 BodySize = new(1.0f, 0.62f, 0.62f);
     public static readonly Vector3 ToastSize = new(0.56f, 0.46f, 0.07f);
-    public static readonly Vector3 SlotTriggerSize = new(0.9f, 0.6f, 0.7f);
+    public static readonly Vector3 SlotTriggerSize = new(0.9f, 0.8f, 0.7f);
     public const float SlotZ = 0.13f;
 
     public static GameObject Build(string name = "Toaster")
@@ -31,7 +31,9 @@ public static class ToasterTemplate
 
         var baseSolid = Group(t, "Base", Vector3.Zero);
         Solid(baseSolid, new(BodySize.X, 0.28f, BodySize.Z), new(0, 0.14f, 0));
-        Solid(root, SlotTriggerSize, new(0, BodySize.Y + SlotTriggerSize.Y / 2 - 0.1f, 0), trigger: true);
+        // well clear of the toasts' tops: a bottle falling fast is thrown a frame or two after it enters, and it must
+        // be thrown before it reaches the toasts, or it lands on them as they pop
+        Solid(root, SlotTriggerSize, new(0, BodySize.Y + 0.2f + SlotTriggerSize.Y / 2, 0), trigger: true);
 
         root.AddComponent(new RoomToaster
         {
