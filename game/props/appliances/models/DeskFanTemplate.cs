@@ -10,7 +10,7 @@ using static ApplianceParts;
 public static class DeskFanTemplate
 {
     public const float HeadHeight = 0.78f;
-    public static readonly Vector3 WindTriggerSize = new(1.6f, 2.4f, 1.4f);
+    public static readonly Vector3 WindTriggerSize = new(1.6f, 4.6f, 1.4f);
 
     public static GameObject Build(string name = "DeskFan", float maxDistance = 2f, float blowPower = 10f)
     {
@@ -42,13 +42,13 @@ public static class DeskFanTemplate
         var windNode = Group(t, "Wind", new(0.2f, HeadHeight, 0), new(0, 0, -90f));
         var wind = windNode.AddComponent<ParticleSystem>();
         wind.SimulationSpace = SimulationSpace.World;
-        wind.MaxParticles = 80;
-        wind.EmissionRate = 34f;
-        wind.StartLifetime = new FloatRange(0.45f, 0.7f);
+        wind.MaxParticles = 120;
+        wind.EmissionRate = 55f;
+        wind.StartLifetime = new FloatRange(0.5f, 0.8f);
         wind.StartSpeed = new FloatRange(3.2f, 4.4f);
-        wind.StartSize = new FloatRange(0.05f, 0.1f);
-        wind.EndSizeFactor = 0.4f;
-        wind.StartColor = new ColorRange(new Color(0.72f, 0.88f, 1f, 0.85f), new Color(1f, 1f, 1f, 0.7f));
+        wind.StartSize = new FloatRange(0.07f, 0.13f);
+        wind.EndSizeFactor = 0.5f;
+        wind.StartColor = new ColorRange(new Color(0.62f, 0.83f, 1f, 0.95f), new Color(0.92f, 0.97f, 1f, 0.85f));
         wind.FadeOut = true;
         wind.Shape = ParticleShape.Cone;
         wind.ShapeRadius = 0.28f;
