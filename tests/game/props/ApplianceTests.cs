@@ -27,7 +27,9 @@ public class ApplianceTests : IDisposable
             Assert.Equal(0f, root.Position.Y);
             Assert.Equal(0f, root.Position.Z);
         }
-        Assert.InRange(xs.Max() - xs.Min(), 0.01f, 0.2f);
+        // one random swing, at most the strength away from where the machine stood
+        Assert.True(xs.Max() > xs.Min(), "the machine moves sideways");
+        Assert.InRange(xs.Min(), -1.6f, -1.5f);
         Assert.InRange(xs.Max(), -1.5f, -1.4f);
 
         floor.HopOff();
