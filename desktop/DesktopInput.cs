@@ -20,6 +20,8 @@ static class DesktopInput
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
         (Key.Tab, KeyboardKey.Tab),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left),
         (Key.Right, KeyboardKey.Right),
     ];

@@ -20,6 +20,7 @@ public sealed record HostOptions
                               f1, gamepad-a, gamepad-b ...); repeatable, or comma-separated
           --level N           start at level number N (0-based)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
+          --designer          designer tools: debug panel (F1), bottle tuning, live rooms from a source checkout
           --help              show this list
         """;
 
@@ -61,10 +62,10 @@ public sealed record HostOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            if (name == "--help")
+            if (name is "--help" or "--designer")
             {
-                if (inline != null) throw new OptionException("--help takes no value");
-                options = options with { Help = true };
+                if (inline != null) throw new OptionException(name + " takes no value");
+                options = name == "--help" ? options with { Help = true } : options with { Launch = options.Launch with { Designer = true } };
                 continue;
             }
             string Value()

@@ -6,6 +6,6 @@ namespace Upright.Platform;
 /// </summary>
 public enum Key
 {
-    Space, LeftShift, Escape, Enter, F1, F2, F3, Tab, Left, Right,
+    Space, LeftShift, Escape, Enter, F1, F2, F3, Tab, Left, Right, Up, Down,
     GamepadA, GamepadB, GamepadRightTrigger, GamepadLeftShoulder, GamepadRightShoulder,
 }
