@@ -50,6 +50,8 @@ public sealed class Engine
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
+            // the frame's time is not added yet: this is how far behind it the step ends, plus one frame
+            Time.KinematicTime = Time.Now - (accumulator - Time.FixedStep);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;

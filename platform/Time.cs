@@ -20,13 +20,19 @@ public static class Time
     public static int FrameCount { get; internal set; }
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// While a physics step runs: the game time, one frame behind, that the step brings kinematic bodies to along the
+    /// path their frame-rate moves trace (frame code has only said where they go up to the last frame).
+    /// </summary>
+    internal static float KinematicTime { get; set; }
+
     /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
     public static float Interpolation { get; internal set; }
 
     internal static void Reset()
     {
         TimeScale = 1f;
-        FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = 0f;
+        FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
         FrameCount = 0;
         InFixedStep = false;
     }

@@ -49,6 +49,7 @@ public static class GameSounds
             ("candy_rattle", () => [CandyRattle()]),
             ("water_bubbles", () => [WaterBubbles()]),
             ("clink", () => [Clink()]),
+            ("toy_drum", () => [ToyDrum("toy_drum_1", 1f, 61), ToyDrum("toy_drum_2", 1.1f, 62)]),
         };
         // Each sound has its own seed, so making them side by side gives the same samples as one by one.
         var result = new (string, AudioClip[])[makers.Length];
@@ -234,6 +235,16 @@ public static class GameSounds
         var s = new Synth(1.2f, 51);
         Bell(s, 0f, 1.1f, Midi(88), 1f);
         return s.Normalize(0.45f).ToClip("ding");
+    }
+
+    // A toy drum's boom: a skin thump that drops in pitch, a rattle of snares.
+    static AudioClip ToyDrum(string name, float pitch, int seed)
+    {
+        var s = new Synth(0.6f, seed);
+        s.Tone(Waveform.Sine, 0f, 0.5f, 150f * pitch, 70f * pitch, Adsr.Pluck(0.35f), 1f);
+        s.Tone(Waveform.Triangle, 0f, 0.08f, 300f * pitch, 160f * pitch, Adsr.Pluck(0.06f), 0.4f);
+        s.Noise(0f, 0.2f, Adsr.Pluck(0.15f), 0.35f, 2500f, 5000f, 0.8f);
+        return s.Normalize(0.6f).ToClip(name);
     }
 
     static AudioClip Squeak(string name, float pitch)

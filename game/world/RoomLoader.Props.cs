@@ -259,8 +259,9 @@ public sealed partial class RoomLoader
         return into;
     }
 
+    // Moving furniture grips what stands on it, as the bottle grips it, so a ride carries rather than slides.
     static Rigidbody Body(GameObject go, float mass = 1f, bool kinematic = true) =>
-        go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass });
+        go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass, Friction = kinematic ? 1f : PhysicsWorld.DefaultFriction });
 
     static GenericInteractive AddMover(GameObject body, PropDef def) => def.Kind switch
     {

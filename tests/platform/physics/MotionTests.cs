@@ -148,6 +148,33 @@ public class MotionTests : PhysicsFixture
         Assert.True(box.Transform.Position.X > 1.5f, $"the box should have slid off to +X, it is at {box.Transform.Position}");
     }
 
+    // Frames and physics steps come at different rates: some steps cover two frames' moves and some none.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void Moves_made_once_a_frame_drive_a_kinematic_body_at_an_even_speed_and_stop_at_the_last(int fps)
+    {
+        var go = new GameObject("Platform");
+        go.AddComponent(new Rigidbody { IsKinematic = true });
+        go.AddComponent(new BoxCollider { Size = new Vector3(2, 0.2f, 2) });
+        var probe = go.AddComponent(new StepProbe());
+        Live(go);
+        float now = 0f;
+        for (int frame = 0; frame < fps; frame++) // one second at 1.5 units per second, then rest
+        {
+            Body(go).MovePosition(new Vector3(1.5f * now, 0, 0));
+            host.Engine.Frame(1f / fps);
+            now += 1f / fps;
+        }
+        host.RunSeconds(0.2f);
+
+        var moving = probe.Velocities.Skip(4).Take(40).Select(v => v.X).ToArray();
+        Assert.All(moving, v => Assert.InRange(v, 1.45f, 1.55f));
+        Assert.Equal(1.5f * (now - 1f / fps), go.Transform.Position.X, 3);
+        Assert.Equal(0f, Body(go).Velocity.X);
+    }
+
     [Fact]
     public void Body_parented_under_a_kinematic_body_is_carried_once_by_friction_not_twice()
     {
