@@ -8,12 +8,19 @@ namespace Upright.Tools;
 /// </summary>
 public static class ApplianceBenchScene
 {
-    // Catalogue levels that open with these rooms; a changed catalogue only moves the bottle's first tops.
-    const int HomeOfficeLevel = 50, LaunderetteLevel = 10;
+    public static void BuildOnTheLamp(HeadlessHost host) => Play(host, FirstLevelOpeningWith("HomeOffice"), hops: 2);
 
-    public static void BuildOnTheLamp(HeadlessHost host) => Play(host, HomeOfficeLevel, hops: 2);
+    public static void BuildOnTheMachine(HeadlessHost host) => Play(host, FirstLevelOpeningWith("Launderette"), hops: 1);
 
-    public static void BuildOnTheMachine(HeadlessHost host) => Play(host, LaunderetteLevel, hops: 1);
+    // A catalogue level (past the designed ones) whose first room is the one named.
+    static int FirstLevelOpeningWith(string roomName)
+    {
+        int room = WorldContent.Templates.RandomRooms.FindIndex(r => r.Name == roomName);
+        var levels = RandomLevelsData.Load();
+        for (int level = WorldContent.Templates.Layouts.Count; level < levels.Count; level++)
+            if (levels[level].roomsIndexes[0] == room) return level;
+        throw new InvalidOperationException("No catalogue level opens with " + roomName);
+    }
 
     static void Play(HeadlessHost host, int level, int hops)
     {
