@@ -221,9 +221,7 @@ sealed class SceneRenderer : IDisposable, IShaderWarmer
     {
         foreach (int lights in variants.LightCounts)
         {
-            int i = Array.FindIndex(programs, p => p.Lights >= lights);
-            if (i < 0) i = programs.Length - 1;
-            warmPending[i] = true;
+            warmPending[LitShader.VariantFor(lights)] = true;
             anyWarmPending = true;
         }
     }
@@ -311,12 +309,7 @@ sealed class SceneRenderer : IDisposable, IShaderWarmer
             ground = DefaultGround;
         }
 
-        var program = programs[0];
-        foreach (var p in programs)
-        {
-            program = p;
-            if (p.Lights >= count) break;
-        }
+        var program = programs[LitShader.VariantFor(count)];
         for (int i = 0; i < program.Lights; i++)
         {
             if (i >= count)
