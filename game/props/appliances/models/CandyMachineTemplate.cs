@@ -50,6 +50,7 @@ public static class CandyMachineTemplate
         candy.ShapeAngle = 35f;
 
         Solid(root, new(0.8f, StandHeight + GlobeSize + 0.1f, 0.8f), new(0, (StandHeight + GlobeSize + 0.1f) / 2, 0));
+        root.AddComponent(new ColliderSound { soundOnCollide = "candy_rattle" });
         root.AddComponent(new CandyMachine { emitter = candy, timeToTurnOn = timeToTurnOn });
         return root;
     }

@@ -62,6 +62,7 @@ public static class KitchenStoveTemplate
 
         Solid(root, Size, new(0, Size.Y / 2, 0));
         Solid(root, HotZoneSize, new(0, Size.Y + HotZoneSize.Y / 2, 0), trigger: true);
+        root.AddComponent(new ColliderSound { soundOnCollide = "stove_sizzle" });
         root.AddComponent(new KitchenStove { door = door, smoke = smoke, stoveBurner = burner, activeBurner = LitBurner, duration = duration });
         return root;
     }

@@ -26,6 +26,7 @@ public static class RoomMicrowaveTemplate
             Part(t, "Foot", Cylinder(0.08f, 0.03f), Look("#2E3036"), new(x, -0.01f, 0.25f));
 
         Solid(root, Size, new(0, Size.Y / 2, 0));
+        root.AddComponent(new ColliderSound { soundOnCollide = "ding" });
         root.AddComponent(new RoomMicrowave { microwaveMesh = window, microwaveOffMat = WindowOff, microwaveOnMat = WindowOn });
         return root;
     }

@@ -35,6 +35,7 @@ public static class ToasterTemplate
         // be thrown before it reaches the toasts, or it lands on them as they pop
         Solid(root, SlotTriggerSize, new(0, BodySize.Y + 0.2f + SlotTriggerSize.Y / 2, 0), trigger: true);
 
+        root.AddComponent(new TriggerSound { soundOnTrigger = "toaster_pop" });
         root.AddComponent(new RoomToaster
         {
             firstToast = Toast(t, "FirstToast", -SlotZ),

@@ -38,6 +38,7 @@ public static class WashingMachineTemplate
         Part(t, "Handle", Rounded(new(0.08f, 0.22f, 0.08f), 0.03f), chrome, doorCenter + new Vector3(0.5f, 0, 0.06f));
 
         Solid(root, Size, new(0, Size.Y / 2, 0));
+        root.AddComponent(new ColliderSound { soundOnCollide = "washing_machine" });
         root.AddComponent(new WashingMachine { thisRoot = t, thisRenderer = window, wachingOn = Running, wachingOff = Idle });
         return root;
     }

@@ -42,6 +42,7 @@ public static class WaterCoolerTemplate
         bubbles.ShapeAngle = 30f;
 
         Solid(root, new(0.62f, StandHeight + JugHeight + 0.04f, 0.62f), new(0, (StandHeight + JugHeight + 0.04f) / 2, 0));
+        root.AddComponent(new ColliderSound { soundOnCollide = "water_bubbles" });
         root.AddComponent(new WaterCooler { particles = bubbles });
         return root;
     }
