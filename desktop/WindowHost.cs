@@ -40,6 +40,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(view.Width, view.Height);
         Prefs.Open(dataDir);
+        OutsideServices.Open(dataDir);
         Application.UrlOpener = OpenInBrowser;
         // Screen.NeverSleep needs nothing here: a desktop display's sleep follows the user's own settings.
 

@@ -4,8 +4,8 @@ namespace Upright.Platform;
 
 /// <summary>
 /// The game loop shared by the window and the headless host. One frame: pending Starts; fixed physics steps of
-/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; routines, timers and frame
-/// work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
+/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; the outside services'
+/// callbacks; routines, timers and frame work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
 /// </summary>
 public sealed class Engine
 {
@@ -31,6 +31,8 @@ public sealed class Engine
         Input.Reset();
         Application.Reset();
         AudioManager.Reset();
+        MainThread.Reset();
+        OutsideServices.Reset();
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.DefaultFrameProvider = FrameProvider;
     }
@@ -66,6 +68,7 @@ public sealed class Engine
         FocusNavigator.Dispatch(Scene);
         DebugPanel.Dispatch();
         Scene.Update();
+        MainThread.Run();
         Routines.Tick();
         TimeProvider.Tick();
         FrameProvider.Tick();
@@ -105,6 +108,7 @@ public sealed class Engine
         ResetSceneServices();
         Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();
+        OutsideServices.Close();
         AudioManager.Shutdown();
     }
 }

@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine();
         Screen.SetSize(width, height);
         Prefs.Open(DataDir);
+        OutsideServices.Open(DataDir);
     }
 
     public Scene Scene => Engine.Scene;

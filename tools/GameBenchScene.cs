@@ -26,6 +26,8 @@ public static class GameBenchScene
 
     static void Load(HeadlessHost host)
     {
+        // the measure is of play: no consent question stands over the menu
+        OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
         GameScenes.Register(host.Engine.Scenes, new LaunchOptions());
         host.Load(GameScene.Name);
     }

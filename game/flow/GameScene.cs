@@ -40,6 +40,10 @@ public static class GameScene
         services.AddComponent<AttributionTracker>();
         services.AddComponent<AdsController>();
 
+        // kept for the whole run of the app; a reloaded scene's copy removes itself
+        var adCalls = new GameObject("AdCalls");
+        adCalls.AddComponent<AdCalls>();
+
         var bottle = BottleTemplate.Build(JellyCharacters.Templates(), BottleCatalog.Settings);
         var bottleControl = bottle.GetComponent<BottleControl>()!;
 
@@ -65,10 +69,11 @@ public static class GameScene
 
         var installer = new GameObject("Installer");
         installer.AddComponent(new DefaultInstaller { gameManager = gameManager, gamePlayControl = gamePlay });
+        services.AddComponent(new AnalyticsEvents { gameManager = gameManager });
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        GameObject[] roots = [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 

@@ -92,7 +92,6 @@ public class ScreenStackTests : IDisposable
 
     [Theory]
     [InlineData(EScreenType.ShopScreen)]
-    [InlineData(EScreenType.GdprScreen)]
     [InlineData(EScreenType.GamePlayHUD)]
     public void A_screen_type_without_a_catalogue_row_opens_nothing_and_keeps_the_top_screen(EScreenType type)
     {
