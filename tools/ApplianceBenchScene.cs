@@ -4,13 +4,13 @@ namespace Upright.Tools;
 
 /// <summary>
 /// Steady play in the appliance rooms: the bottle brought by taps onto the lit lamp beside the blowing fan in the
-/// home office, or onto a running washing machine in the launderette, and left standing there.
+/// home office, or onto the first running washing machine in the launderette, and left standing there.
 /// </summary>
 public static class ApplianceBenchScene
 {
     public static void BuildOnTheLamp(HeadlessHost host) => Play(host, FirstLevelOpeningWith("HomeOffice"), hops: 2);
 
-    public static void BuildOnTheMachine(HeadlessHost host) => Play(host, FirstLevelOpeningWith("Launderette"), hops: 1);
+    public static void BuildOnTheMachine(HeadlessHost host) => Play(host, FirstLevelOpeningWith("Launderette"), hops: 2);
 
     // A catalogue level (past the designed ones) whose first room is the one named.
     static int FirstLevelOpeningWith(string roomName)
