@@ -280,7 +280,7 @@ public sealed class BottleControl : Component
 
         for (int i = modelRoot.ChildCount - 1; i >= 0; i--) GameObject.Destroy(modelRoot.GetChild(i).GameObject);
         int character = Prefs.GetInt("SelectedCharacter", 0);
-        if (character is >= 0 and <= 3) jelly[character].Instantiate(modelRoot);
+        if (character is >= 0 and <= 3) JellyCharacters.Wear(jelly[character].Instantiate(modelRoot), GameData.Instance.CurrentBottle);
     }
 
     public void ShowSteam() => steam?.SetActive(true);

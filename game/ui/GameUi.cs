@@ -42,12 +42,28 @@ public static class GameUi
                 new ScreenData { screenType = EScreenType.GdprScreen, screenTemplate = GdprTemplate.Template },
                 new ScreenData { screenType = EScreenType.SecondChanceScreen, screenTemplate = SecondChanceTemplate.Template },
                 new ScreenData { screenType = EScreenType.WaitingScreen, screenTemplate = WaitingTemplate.Template },
+                new ScreenData { screenType = EScreenType.ShopScreen, screenTemplate = ShopTemplate.Template },
             },
         };
 
         gameManager.HomePanel = HomePanel(uiRoot, gameManager);
         ConsentStrip(root, uiRoot);
+        UiStage(root);
         return canvas.GameObject;
+    }
+
+    // The camera and lights for the models the screens show (shop bottles, characters), far from the rooms and
+    // lighting nothing else. A narrow view keeps models at the screen's edges from leaning.
+    static void UiStage(RectTransform root)
+    {
+        var stage = new GameObject("UiStage", root.Transform);
+        stage.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1000f, 0f);
+        stage.AddComponent(new Camera { DrawsUiLayer = true, FieldOfView = 20f, Near = 1f, Far = 60f });
+        var key = new GameObject("KeyLight", stage.Transform) { Layer = Layers.UI };
+        key.Transform.LocalEulerAngles = new System.Numerics.Vector3(-35f, -30f, 0f);
+        key.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.97f, 0.92f), Intensity = 0.95f });
+        var fill = new GameObject("Fill", stage.Transform) { Layer = Layers.UI };
+        fill.AddComponent(new Light { Type = LightType.Ambient, Color = new Color(0.9f, 0.92f, 1f), GroundColor = new Color(0.65f, 0.6f, 0.7f), Intensity = 0.7f });
     }
 
     static void ConsentStrip(RectTransform root, RectTransform uiRoot)

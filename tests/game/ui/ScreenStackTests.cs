@@ -97,6 +97,7 @@ public class ScreenStackTests : IDisposable
     {
         var menu = f.ShowMenu();
         var hides = ScreensFixture.CountHides(menu);
+        f.Manager.screensSettings.screensTemplates.RemoveAll(row => row.screenType == type);
 
         Assert.Null(UIManager.ShowScreen(type));
 
@@ -121,6 +122,7 @@ public class ScreenStackTests : IDisposable
         switch (route)
         {
             case "screen":
+                settings.screensTemplates.RemoveAll(row => row.screenType == EScreenType.ShopScreen);
                 settings.screensTemplates.Add(new ScreenData { screenType = EScreenType.ShopScreen, screenTemplate = bare });
                 Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));
                 Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));
