@@ -48,12 +48,15 @@ public sealed class Engine
         Scene.RunPendingStarts();
 
         accumulator += Time.FrameDeltaTime;
+        if (Time.FrameDeltaTime > 0f)
+            Time.KinematicLag = Time.KinematicLag > 0f ? Time.KinematicLag + (Time.FrameDeltaTime - Time.KinematicLag) * 0.05f : Time.FrameDeltaTime;
         int steps = 0;
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
-            // the frame's time is not added yet: this is how far behind it the step ends, plus one frame
-            Time.KinematicTime = Time.Now - (accumulator - Time.FixedStep);
+            // where the step ends, less the lag: frame code has said where kinematic bodies go up to the last frame only
+            // (a long frame runs past that, and they go on as they were going); never earlier than the step before
+            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.KinematicLag);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;

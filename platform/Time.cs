@@ -26,6 +26,12 @@ public static class Time
     /// </summary>
     internal static float KinematicTime { get; set; }
 
+    /// <summary>
+    /// How far kinematic bodies run behind the frame: the length of a frame lately, smoothed over some twenty frames so
+    /// that uneven frames leave their pace even.
+    /// </summary>
+    internal static float KinematicLag { get; set; }
+
     /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
     public static float Interpolation { get; internal set; }
 
@@ -33,6 +39,7 @@ public static class Time
     {
         TimeScale = 1f;
         FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
+        KinematicLag = 0f;
         FrameCount = 0;
         InFixedStep = false;
     }

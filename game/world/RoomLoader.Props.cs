@@ -56,7 +56,7 @@ public sealed partial class RoomLoader
             {
                 long at = line + (e.LineNumber ?? 0);
                 string path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
-                Log.Error($"[RoomLoader] {file} line {at}: prop {i + 1}: {FirstSentence(e.Message)}{path}; the prop is skipped");
+                Report($"[RoomLoader] {file} line {at}: prop {i + 1}: {FirstSentence(e.Message)}{path}; the prop is skipped");
             }
         }
         return props;
@@ -91,7 +91,8 @@ public sealed partial class RoomLoader
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         int depth = 0;
         bool inProps = false, nextIsProps = false;
-        while (reader.Read())
+        // a file broken since its last good read has no lines to give past the break
+        while (TryRead(ref reader))
         {
             switch (reader.TokenType)
             {
@@ -114,6 +115,12 @@ public sealed partial class RoomLoader
             nextIsProps = false;
         }
         return lines;
+    }
+
+    static bool TryRead(ref Utf8JsonReader reader)
+    {
+        try { return reader.Read(); }
+        catch (JsonException) { return false; }
     }
 
     static long LineAt(byte[] bytes, long index)
@@ -259,9 +266,8 @@ public sealed partial class RoomLoader
         return into;
     }
 
-    // Moving furniture grips what stands on it, as the bottle grips it, so a ride carries rather than slides.
     static Rigidbody Body(GameObject go, float mass = 1f, bool kinematic = true) =>
-        go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass, Friction = kinematic ? 1f : PhysicsWorld.DefaultFriction });
+        go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass });
 
     static GenericInteractive AddMover(GameObject body, PropDef def) => def.Kind switch
     {

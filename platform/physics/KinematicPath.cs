@@ -4,11 +4,14 @@ namespace Upright.Platform;
 
 /// <summary>
 /// The last few places and turns a kinematic body was sent to from frame code, stamped with game time, and where
-/// that path stands at a given time: between two of them, or at the last one once time has passed it.
+/// that path stands at a given time: between two of them; past the last one, further along the way it was going
+/// while frame code still sends moves (a long frame), else at the last one.
 /// </summary>
 sealed class KinematicPath
 {
-    const int Kept = 3; // one frame behind needs the two last frames; one more covers a step landing just before them
+    // One frame behind needs the two last frames; the lag is smoothed, so keep a few more for when frames shorten.
+    const int Kept = 6;
+    const float LongestRunOn = 0.1f; // the longest frame the engine runs
 
     readonly float[] positionTimes = new float[Kept], rotationTimes = new float[Kept];
     readonly Vector3[] positions = new Vector3[Kept];
@@ -21,12 +24,20 @@ sealed class KinematicPath
 
     public void Clear() => positionCount = rotationCount = 0;
 
-    public Vector3? PositionAt(float time)
+    /// <param name="fresh">The last move came in the last frame, so the path goes on past it.</param>
+    public Vector3? PositionAt(float time, bool fresh)
     {
-        if (positionCount == 0) return null;
-        int i = Span(positionTimes, positionCount, time, out float t);
-        return i < 0 ? positions[positionCount - 1] : Vector3.Lerp(positions[i], positions[i + 1], t);
+        int n = positionCount;
+        if (n == 0) return null;
+        int i = Span(positionTimes, n, time, out float t);
+        if (i >= 0) return Vector3.Lerp(positions[i], positions[i + 1], t);
+        if (!fresh || n < 2) return positions[n - 1];
+        var speed = (positions[n - 1] - positions[n - 2]) / (positionTimes[n - 1] - positionTimes[n - 2]);
+        return positions[n - 1] + speed * MathF.Min(time - positionTimes[n - 1], LongestRunOn);
     }
+
+    /// <summary>The time of the last move, or minus infinity.</summary>
+    public float LastPositionTime => positionCount > 0 ? positionTimes[positionCount - 1] : float.NegativeInfinity;
 
     public Quaternion? RotationAt(float time)
     {

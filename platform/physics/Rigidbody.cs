@@ -352,7 +352,8 @@ public sealed class Rigidbody : Component
 
     void DriveKinematic(RigidBody body, float dt)
     {
-        movePosition ??= path.PositionAt(Time.KinematicTime);
+        // Time.Now is still the last frame's while the steps run: a move stamped with it came in that frame
+        movePosition ??= path.PositionAt(Time.KinematicTime, fresh: path.LastPositionTime >= Time.Now);
         moveRotation ??= path.RotationAt(Time.KinematicTime);
         if (movePosition is { } at && !PhysicsWorld.Differ(at, body.Position)) movePosition = null;
         if (moveRotation is { } to && !PhysicsWorld.Differ(to, body.Orientation)) moveRotation = null;

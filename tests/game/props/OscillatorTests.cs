@@ -65,7 +65,7 @@ public class OscillatorTests : RoomFileFixture
     }
 
     [Theory]
-    [InlineData(39, 0.7f)] // as authored
+    [InlineData(39, 0.8f)] // as authored
     [InlineData(40, 1.5f)]
     [InlineData(59, 1.5f)]
     [InlineData(60, 1f)]
@@ -77,9 +77,17 @@ public class OscillatorTests : RoomFileFixture
               "parts": [ { "name": "Shell", "shape": "cylinder", "size": [0.8, 0.2, 0.8] },
                          { "name": "Hand", "pos": [0.5, 0, 0], "parts": [ { "shape": "box", "size": [0.4, 0.05, 0.1] } ] } ] }
             """);
-        var hand = PropRooms.Get<CleanerMover>(room, "Vac").cleanerHand!;
-        if (level == 39) Assert.Equal(Vector3.One, hand.LocalScale);
-        else Assert.Equal(new Vector3(scaleX, 1, 1), hand.LocalScale);
+        var vac = PropRooms.Get<CleanerMover>(room, "Vac");
+        var hand = vac.cleanerHand!;
+        vac.GameObject.SetActive(false);
+        hand.LocalScale = new Vector3(0.8f, 1.2f, 1f); // authored narrower and taller
+        vac.GameObject.SetActive(true);
+        Assert.Equal(new Vector3(scaleX, 1.2f, 1f), hand.LocalScale);
+        // the hand is wider to land on, not only to look at: its edge reaches 0.2 × scale from its middle
+        host.Step();
+        float x = hand.Position.X;
+        bool hits = host.Engine.Physics.Raycast(new Vector3(x + 0.25f, 1, 0), -Vector3.UnitY, 2f, out _);
+        Assert.Equal(scaleX * 0.2f > 0.25f, hits);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class RiderTests : IDisposable
     [Fact]
     public void The_bottle_lands_on_the_skateboard_rides_it_to_its_destination_and_jumps_off()
     {
-        var skate = PropRooms.Get<SkateboardMover>(Room(Skateboard.Replace("DURATION", "3")), "Skate");
+        var skate = PropRooms.Get<SkateboardMover>(Room(Skateboard.Replace("DURATION", "4")), "Skate");
         StandAndHop();
         Assert.True(run.StepUntil(() => Riding(skate.thisRoot), 120), "the bottle should land on the board");
         Assert.True(skate.moving);
@@ -52,14 +52,14 @@ public sealed class RiderTests : IDisposable
 
         run.Host.Step(5);
         float offset = run.Position.X - skate.thisRoot.Position.X;
-        for (int i = 0; i < 195; i++)
+        for (int i = 0; i < 255; i++)
         {
             run.Host.Step();
             Assert.InRange(run.Position.X - skate.thisRoot.Position.X, offset - 0.05f, offset + 0.05f);
         }
         Assert.Equal(11f, skate.thisRoot.Position.X, 2);
         Assert.False(AudioManager.IsPlaying(SkateboardMover.Sound));
-        Assert.InRange(run.Tilt, -3f, 3f);
+        Assert.InRange(MathF.Min(run.Tilt, 360f - run.Tilt), 0f, 3f);
         Assert.False(run.Bottle.IsInAir);
 
         run.Bottle.Kick();
@@ -184,7 +184,7 @@ public sealed class RiderTests : IDisposable
             Assert.False(run.Bottle.IsInAir);
         }
         Assert.True(highest - lowest < 0.02f, $"the bottle bobbed by {highest - lowest}");
-        Assert.InRange(run.Tilt, -3f, 3f);
+        Assert.InRange(MathF.Min(run.Tilt, 360f - run.Tilt), 0f, 3f);
         Assert.Equal(0, run.Crashes);
     }
 }

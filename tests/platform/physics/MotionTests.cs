@@ -150,10 +150,12 @@ public class MotionTests : PhysicsFixture
 
     // Frames and physics steps come at different rates: some steps cover two frames' moves and some none.
     [Theory]
-    [InlineData(60)]
-    [InlineData(144)]
-    [InlineData(30)]
-    public void Moves_made_once_a_frame_drive_a_kinematic_body_at_an_even_speed_and_stop_at_the_last(int fps)
+    [InlineData(60, 0)]
+    [InlineData(144, 0)]
+    [InlineData(30, 0)]
+    [InlineData(60, 0.1f)] // a hitch: one frame takes the longest the engine allows
+    [InlineData(144, 0.1f)]
+    public void Moves_made_once_a_frame_drive_a_kinematic_body_at_an_even_speed_and_stop_at_the_last(int fps, float hitch)
     {
         var go = new GameObject("Platform");
         go.AddComponent(new Rigidbody { IsKinematic = true });
@@ -161,16 +163,20 @@ public class MotionTests : PhysicsFixture
         var probe = go.AddComponent(new StepProbe());
         Live(go);
         float now = 0f;
-        for (int frame = 0; frame < fps; frame++) // one second at 1.5 units per second, then rest
+        for (int frame = 0; now < 1f; frame++) // one second at 1.5 units per second, then rest
         {
             Body(go).MovePosition(new Vector3(1.5f * now, 0, 0));
-            host.Engine.Frame(1f / fps);
-            now += 1f / fps;
+            float dt = hitch > 0 && frame == fps / 3 ? hitch : 1f / fps;
+            host.Engine.Frame(dt);
+            now += dt;
         }
         host.RunSeconds(0.2f);
 
         var moving = probe.Velocities.Skip(4).Take(40).Select(v => v.X).ToArray();
-        Assert.All(moving, v => Assert.InRange(v, 1.45f, 1.55f));
+        Assert.All(moving, v => Assert.True(v >= 0f, "the body went back: " + string.Join(" ", moving)));
+        // through a hitch the body goes on as it was going; the pace may falter for a step as the lag takes it in
+        int even = moving.Count(v => v is >= 1.45f and <= 1.55f);
+        Assert.True(even >= moving.Length - (hitch > 0 ? 2 : 0), string.Join(" ", moving.Select(v => v.ToString("0.00"))));
         Assert.Equal(1.5f * (now - 1f / fps), go.Transform.Position.X, 3);
         Assert.Equal(0f, Body(go).Velocity.X);
     }

@@ -42,12 +42,20 @@ public sealed class SkateboardMover : Component
         AudioManager.Stop(Sound);
     }
 
-    /// <summary>The world X of <paramref name="root"/> eases to <paramref name="x"/>; its Y and Z stay.</summary>
-    internal static Tweener<float> RideX(Transform root, float x, float duration) =>
-        Tween.To(() => root.Position.X, v =>
+    /// <summary>
+    /// The world X of <paramref name="root"/> eases to <paramref name="x"/>; its Y and Z stay. A root with a kinematic
+    /// body goes there through the physics step, as the platforms do, so the bottle landing on it meets a moving
+    /// surface rather than one jumping under it from step to step.
+    /// </summary>
+    internal static Tweener<float> RideX(Transform root, float x, float duration)
+    {
+        var body = root.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true } rb ? rb : null;
+        return Tween.To(() => root.Position.X, v =>
             {
                 var p = root.Position;
-                root.Position = new Vector3(v, p.Y, p.Z);
+                if (body != null) body.MovePosition(new Vector3(v, p.Y, p.Z));
+                else root.Position = new Vector3(v, p.Y, p.Z);
             }, x, duration)
             .SetEase(Ease.InOutSine).SetTarget(root);
+    }
 }
