@@ -150,11 +150,11 @@ public static class GameSounds
     {
         const float length = 2.6f;
         var s = new Synth(length, 42);
-        var env = Adsr.Pad(0.35f, 0.7f);
+        var env = new Adsr(0.3f, 0f, 1f, 0.3f); // steady: the loop's own crossfade joins the ends
         s.Noise(0f, length, env, 0.6f, 350f, 350f, 0.7f); // moving air
         s.Tone(Waveform.Sine, 0f, length, 110f, env, 0.25f); // motor
         s.Tone(Waveform.Triangle, 0f, length, 220f, env, 0.06f);
-        return s.Tremolo(14f, 0.35f).Normalize(0.35f).ToClip("ventilator"); // blades sweeping past
+        return s.Tremolo(14f, 0.35f).Normalize(0.35f).ToLoopClip("ventilator", 0.3f); // blades sweeping past, humming on until the fan goes
     }
 
     static AudioClip WoodShelf()

@@ -32,7 +32,7 @@ public sealed partial class RoomLoader
     static readonly string[] ShelfMoverKinds = ["horizontalMover", "verticalMover", "breakRightMover"];
 
     /// <summary>The prop kinds a room file may name.</summary>
-    public static IReadOnlyCollection<string> PropKinds => KindSettings.Keys;
+    public static IReadOnlyCollection<string> PropKinds => [.. KindSettings.Keys, .. ApplianceSettings.Keys];
 
     /// <summary>The readable props of a room, in file order; the others are reported and skipped.</summary>
     List<PropDef> ReadProps(string file, RoomFileDef room)
@@ -65,8 +65,8 @@ public sealed partial class RoomLoader
     static void CheckMembers(JsonElement prop, bool top)
     {
         string kind = prop.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : "";
-        if (!KindSettings.TryGetValue(kind, out var settings))
-            throw new JsonException($"\"{kind}\" is not a prop kind; the kinds are {string.Join(", ", KindSettings.Keys)}");
+        if (!KindSettings.TryGetValue(kind, out var settings) && !ApplianceSettings.TryGetValue(kind, out settings))
+            throw new JsonException($"\"{kind}\" is not a prop kind; the kinds are {string.Join(", ", PropKinds)}");
         if (!top && !ShelfMoverKinds.Contains(kind))
             throw new JsonException($"a shelf moves as a {string.Join(", ", ShelfMoverKinds)}, not a {kind}");
         foreach (var member in prop.EnumerateObject())
@@ -138,6 +138,11 @@ public sealed partial class RoomLoader
 
     void BuildProp(PropDef def, Transform room)
     {
+        if (IsAppliance(def.Kind))
+        {
+            PlaceAppliance(def, room);
+            return;
+        }
         var root = new GameObject(def.Name ?? def.Kind, room) { Layer = Layers.Ground };
         root.Transform.LocalPosition = def.Pos;
         if (def.Rot is { } rot) root.Transform.LocalEulerAngles = rot;
@@ -366,6 +371,10 @@ public sealed partial class RoomLoader
         public Vector2? UvRand { get; init; }
         public float? FrameDelay { get; init; }
         public Vector2? SmoothScroll { get; init; }
+        public float? MaxDistance { get; init; }
+        public float? BlowPower { get; init; }
+        public float? StemHeight { get; init; }
+        public int? TimeToTurnOn { get; init; }
 
         // What the kind needs beyond what the reader checks; a broken value is named with the reason.
         // A shelf's movers are settings only; every other prop is made of parts.
@@ -373,7 +382,8 @@ public sealed partial class RoomLoader
         {
             if (Parts.Contains(null!)) throw new JsonException("a part cannot be null");
             if (Parts.Any(p => p.Count(Paint.Wall) + p.Count(Paint.Floor) > 0)) throw new JsonException("a prop's parts cannot paint");
-            if (top && Parts.Count == 0) throw new JsonException($"a {Kind} needs parts to be made of");
+            if (top && Parts.Count == 0 && !IsAppliance(Kind)) throw new JsonException($"a {Kind} needs parts to be made of");
+            if (IsAppliance(Kind)) CheckAppliance(this);
             CheckTimes();
             switch (Kind)
             {

@@ -46,7 +46,7 @@ public class GameSoundsTests : IDisposable
             Assert.InRange(Math.Sqrt(squares / s.Length), 0.02, 0.25);
             Assert.InRange(Math.Abs(sum / s.Length), 0, 0.01);
             // the hums that run while a prop moves loop; their end joins their start instead of falling silent
-            Assert.Equal(group is "vacuum_edited" or "skateboard_rolling", clip.Loop);
+            Assert.Equal(group is "vacuum_edited" or "skateboard_rolling" or "ventilator", clip.Loop);
             if (clip.Loop)
             {
                 Assert.True(MathF.Abs(s[0] - s[^1]) < 0.1f, clip.Name + " clicks at its loop point");
