@@ -242,7 +242,16 @@ public sealed class BottleControl : Component
             lastCollideFrame = Time.FrameCount;
         }
 
-        Log.Info(otherTag + " deadtag");
+        Log.Info(DeadtagLine(otherTag));
+    }
+
+    // The contact line for each tag, made on its first contact: landings then log without garbage.
+    static readonly Dictionary<string, string> deadtagLines = new();
+
+    static string DeadtagLine(string tag)
+    {
+        if (!deadtagLines.TryGetValue(tag, out var line)) deadtagLines[tag] = line = tag + " deadtag";
+        return line;
     }
 
     void Land()
