@@ -225,7 +225,9 @@ public sealed class Soak
         int level = data.CurrentLevel;
         data.CurrentLevel = ReferenceLevel;
         Manager.LevelNext();
-        Step(2); // the old rooms leave at the end of the frame
+        // the old rooms leave at the end of the frame; timed routines (the loudspeaker's pause) run out in the menu,
+        // not counted as play
+        host.Step((int)((GameManager.LoudspeakerPause + 1f) / HeadlessHost.FrameTime));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
