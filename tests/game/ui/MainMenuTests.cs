@@ -289,4 +289,26 @@ public class MainMenuTests : IDisposable
         Assert.False(f.Manager.IsNarrowScreen);
         Assert.Equal(HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void The_consent_strip_pushes_the_menu_down_but_the_level_label_keeps_its_place_over_the_title()
+    {
+        var f = Start();
+        f.Host.RunSeconds(0.5f); // the menu's show animation has settled
+        var label = f.Host.Scene.Find("LevelLabel")!.GetComponent<RectTransform>()!;
+        var settings = f.Host.Scene.Find("SettingsButton")!.GetComponent<RectTransform>()!;
+        var labelAt = label.WorldCenter;
+        var settingsAt = settings.WorldCenter;
+
+        GdprWarning.Instance!.Show();
+        f.Host.Step();
+
+        Assert.Equal(labelAt.Y, label.WorldCenter.Y, 1);
+        Assert.NotEqual(settingsAt.Y, settings.WorldCenter.Y, 1);
+        // once the strip goes, so does the difference
+        GdprWarning.Instance.Hide();
+        f.Host.Step();
+        Assert.Equal(labelAt.Y, label.WorldCenter.Y, 1);
+        Assert.Equal(settingsAt.Y, settings.WorldCenter.Y, 1);
+    }
 }
