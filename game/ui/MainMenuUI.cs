@@ -48,6 +48,9 @@ public sealed class MainMenuUI : WindowUI
         UpdateShopBadge();
     }
 
+    /// <summary>Shows at once locks changed while the menu is open by something other than the shop (a designer action).</summary>
+    internal void ShowLocks() => UpdateShopBadge();
+
     void UpdateShopBadge() => enoughMoneyIconRoot.SetActive(
         GameData.Instance.Gems >= Constants.SHP_MONEY_FOR_RANDOM_UNLOCK && !bottlesSettings.IsAllBottleForMoneyUnlocked());
 

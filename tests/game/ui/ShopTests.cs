@@ -242,6 +242,41 @@ public class ShopTests : IDisposable
         Assert.True(item.ShowsFullColour);
     }
 
+    [Theory]
+    [InlineData("UnlockBottles", false, true)]
+    [InlineData("LockBottles", true, false)]
+    public void The_designer_lock_actions_show_on_the_open_shop_at_once(string action, bool unlockedBefore, bool unlockedAfter)
+    {
+        var f = Start(data =>
+        {
+            data.Gems = 1000;
+            data.AllUnlockedBottle(unlockedBefore);
+        });
+        var shop = Open(f);
+        var items = Views(shop).Single(v => v.cellIndex == 0).bottleItems.Where(i => i.BottleData.bottleType != EBottleType.BottleDefault).ToList();
+        Assert.All(items, i => Assert.Equal(unlockedBefore, i.ShowsFullColour));
+
+        ((DebugAction)DebugOptions.Current.DebugEntries.Single(e => e.Name == action)).Run();
+
+        Assert.All(items, i => Assert.Equal(unlockedAfter, i.ShowsFullColour));
+        // with 1000 gems, a random unlock is on offer exactly while a gem bottle is left locked
+        Assert.Equal(!unlockedAfter, shop.UnlockRandomUsable);
+        Assert.Equal(!unlockedAfter, shop.unlockRandomButton.Interactable);
+        shop.OnCloseBtnClick();
+        Assert.Equal(!unlockedAfter, f.Menu.enoughMoneyIconRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_designer_unlock_action_takes_the_shop_badge_off_the_open_menu()
+    {
+        var f = Start(data => data.Gems = 1000);
+        Assert.True(f.Menu.enoughMoneyIconRoot.ActiveSelf);
+
+        ((DebugAction)DebugOptions.Current.DebugEntries.Single(e => e.Name == "UnlockBottles")).Run();
+
+        Assert.False(f.Menu.enoughMoneyIconRoot.ActiveSelf);
+    }
+
     static GameData GameDataOf(ScreensFixture f) => GameDataJson.Read(Prefs.GetString(GameData.blockName))!;
 
     [Fact]
