@@ -37,6 +37,10 @@ static class GameOverTemplate
         CompletePanel(result, complete, failed.GameObject);
 
         result.flyingGems = FlyingGems(content, result.btnReward.GetComponent<RectTransform>()!, gemIcon, GameOverUI.RewardGems);
+        // over everything: a kick tap that comes as the bottle crashes neither restarts nor skips the result
+        var guard = Fill("TapGuard", content);
+        Panel(guard, Color.Clear, ImageShape.Rect).RaycastTarget = true;
+        result.tapGuard = guard.Add<TapGuard>();
         failed.GameObject.SetActive(false);
         complete.GameObject.SetActive(false);
         return result.GameObject;

@@ -21,6 +21,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject CompletePanel = null!;
     public GameObject FailedPanel = null!;
     public GameObject? PanelsRoot;
+    internal TapGuard tapGuard = null!;
     GameData data = null!;
 
     public static GameOverUI? Instance { get; private set; }
@@ -43,6 +44,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnShowBegin()
     {
         flyingGems.Hide();
+        tapGuard.GameObject.SetActive(true);
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);
