@@ -67,7 +67,7 @@ static class GameOverTemplate
 
         var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
-        result.btnReward.OnClick.AddListener(() => AudioManager.Play("gems_fly"));
+        result.btnReward.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
         video.Pivot = new Vector2(0f, 0.5f);
         Icon(video, Icons.Video, Color.White, 4f);

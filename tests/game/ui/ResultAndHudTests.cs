@@ -158,6 +158,29 @@ public class ResultAndHudTests : IDisposable
     }
 
     [Fact]
+    public void The_reward_button_clicks_like_a_button_and_the_gems_are_heard_as_they_fly_once_the_video_closes()
+    {
+        var result = f.Win();
+        f.WaitForVideo();
+        int from = Time.FrameCount;
+        string[] Heard(AudioPlayResult how) =>
+            AudioManager.Requests.Where(r => r.Frame >= from && r.Result == how).Select(r => r.Group).ToArray();
+
+        f.Tap(result.btnReward);
+        Assert.Equal(["button"], Heard(AudioPlayResult.Played));
+        var video = RewardedVideoPlayer.Current!;
+        f.Host.RunSeconds(video.Remaining);
+        f.Host.Step();
+        Assert.True(video.Rewarded);
+        Assert.DoesNotContain(FlyingsGems.FlySound, Heard(AudioPlayResult.Played));
+
+        f.Tap(video.CloseButton);
+        f.Host.Step();
+
+        Assert.Equal(["button", FlyingsGems.FlySound], Heard(AudioPlayResult.Played));
+    }
+
+    [Fact]
     public void The_collected_reward_stays_away_and_the_next_result_hides_the_flying_label()
     {
         var result = f.Win();
