@@ -42,12 +42,13 @@ static class NewShopTemplate
         var grid = Node("Cards", panel, Top, new Vector2(0f, -720f), new Vector2(980f, 1040f));
         for (int i = 0; i < 4; i++) CharacterCard(shop, grid, i, characters[i]);
 
-        var toast = Node("NotEnoughGems", panel, Bottom, new Vector2(0f, 70f), new Vector2(760f, 130f));
+        // below the cards, clear of their buttons even on the shortest screen
+        var toast = Node("NotEnoughGems", panel, Bottom, new Vector2(0f, 26f), new Vector2(760f, 120f));
         var pill = Panel(toast, Coral, ImageShape.Pill);
         pill.OutlineColor = Ink;
         pill.OutlineWidth = 6f;
         pill.ShadowColor = Shadow;
-        Label(Node("Text", toast, Center, Vector2.Zero, new Vector2(680f, 90f)), "NOT ENOUGH GEMS!", 64f, Color.White, 5f);
+        Label(Node("Text", toast, Center, Vector2.Zero, new Vector2(680f, 84f)), "NOT ENOUGH GEMS!", 60f, Color.White, 5f);
         PopIn(toast, 0.6f, 0.25f);
         toast.GameObject.SetActive(false);
         shop.notEnoughCoins = toast.GameObject;
