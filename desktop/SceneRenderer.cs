@@ -47,6 +47,9 @@ sealed class SceneRenderer : IDisposable
     readonly Vector4[] planes = new Vector4[6];
     bool warnedNoCamera;
 
+    /// <summary>The window benchmark: told every pass and mesh drawn, to draw the same with bare raylib.</summary>
+    public IDrawRecorder? Recorder { get; set; }
+
     record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth);
 
     // What one pass draws: meshes, the lights for them, and particle systems.
@@ -67,6 +70,7 @@ sealed class SceneRenderer : IDisposable
         }
         warnedNoCamera = false;
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        Recorder?.Clear(ToRaylib(camera.BackgroundColor));
         DrawPass(camera, new Layer(world, worldLights, worldParticles), inFront: false);
     }
 
@@ -118,7 +122,7 @@ sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && !r.IsDestroyed:
+                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && r.DrawnBy == null && !r.IsDestroyed:
                     (obj.Layer == Layers.UI ? uiLayer : world).Add(new Item(r, matrix, 0f));
                     break;
                 case Light l when l.Enabled && !l.IsDestroyed:
@@ -160,6 +164,7 @@ sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(eye + Vector3.UnitZ, eye, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Recorder?.Pass(eye, camera.FieldOfView, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -216,7 +221,9 @@ sealed class SceneRenderer : IDisposable
         program.Set(program.Emission, Linear(m.Emission));
         program.Set(program.Unlit, m.Unlit);
         program.Set(program.UvTransform, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
-        Raylib.DrawMesh(meshes.Get(item.Renderer.Mesh!), program.Material, Matrix4x4.Transpose(item.World));
+        var mesh = meshes.Get(item.Renderer.Mesh!);
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(item.World));
+        Recorder?.Mesh(mesh, Matrix4x4.Transpose(item.World), ToRaylib(m.Color) with { A = Byte(m.Transparent ? m.Color.A : 1f) });
     }
 
     // Chooses the lights for a pass and hands them to the smallest shader variant that holds them.

@@ -204,7 +204,16 @@ public sealed class BottleControl : Component
             lastCollideFrame = Time.FrameCount;
         }
 
-        Log.Info(otherTag + " deadtag");
+        Log.Info(DeadtagLine(otherTag));
+    }
+
+    // The contact line for each tag, made on its first contact: landings then log without garbage.
+    static readonly Dictionary<string, string> deadtagLines = new();
+
+    static string DeadtagLine(string tag)
+    {
+        if (!deadtagLines.TryGetValue(tag, out var line)) deadtagLines[tag] = line = tag + " deadtag";
+        return line;
     }
 
     /// <summary>A landing surface faces upwards: its normal lies strictly between 15 and 165 degrees in the x-y plane.</summary>

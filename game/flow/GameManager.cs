@@ -86,9 +86,12 @@ public sealed class GameManager : Component
 
     public Observable<StateChange> StateChangeAsObservable() => changes;
 
+    // the log lines, made once: a change then logs without garbage
+    static readonly string[] ChangeLines = Enum.GetNames<State>().Select(n => "[GameManagerFSM] OnChange: " + n).ToArray();
+
     void Publish(State previous, State current)
     {
-        Log.Info("[GameManagerFSM] OnChange: " + current);
+        Log.Info(ChangeLines[(int)current]);
         changes.OnNext(new StateChange(previous, current));
     }
 
@@ -129,19 +132,24 @@ public sealed class GameManager : Component
         CameraFollow.Instance.Align();
     }
 
+    // Entering the menu builds the level and places the bottle, so the way back builds nothing of its own: a build
+    // before it would be thrown away unseen in the same frame. Only with the menu already up is there nothing to enter.
     public void LevelNext()
     {
         ReviveUsed = false;
-        StartLevel();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu) StartLevel();
+        else GoMainMenu();
     }
 
     public void LevelRestart()
     {
         ReviveUsed = false;
-        world.RestartLevel();
-        SpawnBottle();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu)
+        {
+            world.RestartLevel();
+            SpawnBottle();
+        }
+        else GoMainMenu();
     }
 
     public void ReviveNow()

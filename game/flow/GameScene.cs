@@ -25,6 +25,9 @@ public static class GameScene
     /// <summary>With <paramref name="designer"/> the scene carries the designer tools as well.</summary>
     public static void Register(SceneManager scenes, bool designer = false) => scenes.Register(Name, () => Build(designer));
 
+    /// <summary>Makes the sounds and reads the room files on a worker thread, so a host can open its window meanwhile; the scene takes them when it is built.</summary>
+    public static void PrepareContent() => Task.Run(() => (GameSounds.All, WorldContent.Templates));
+
     public static IEnumerable<GameObject> Build(bool designer = false)
     {
         GameSounds.RegisterAll();

@@ -9,10 +9,11 @@ public static class GameSounds
     /// <summary>The loudspeaker tunes; the game manager plays one of them by name.</summary>
     public static readonly string[] Loudspeakers = { "loudspeaker_pop", "loudspeaker_funk", "loudspeaker_chip" };
 
-    static (string Group, AudioClip[] Clips)[]? made;
+    // made once, on whichever thread asks first (the desktop host asks early, off the start path)
+    static readonly Lazy<(string Group, AudioClip[] Clips)[]> made = new(Make);
 
     /// <summary>Every group with its clips, made on first use.</summary>
-    public static IReadOnlyList<(string Group, AudioClip[] Clips)> All => made ??= Make();
+    public static IReadOnlyList<(string Group, AudioClip[] Clips)> All => made.Value;
 
     /// <summary>Registers every group with the audio manager, once per engine; the clips are made only the first time.</summary>
     public static void RegisterAll()

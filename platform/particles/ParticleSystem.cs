@@ -136,8 +136,11 @@ public sealed class ParticleSystem : Component
         Array.Copy(buffer, particles, count);
     }
 
+    // The buffer is made when the system goes live, with the scene or level around it, rather than at its first
+    // burst in the middle of play (the finish's confetti).
     protected internal override void OnEnable()
     {
+        EnsureBuffer();
         enabled.Add(this);
         if (PlayOnAwake) Play();
     }

@@ -100,6 +100,34 @@ public class RoomLoaderTests : IDisposable
         Assert.Same(root.Transform.Find("Floor")!.GameObject.GetComponent<MeshRenderer>(), block.floorRender);
     }
 
+    // The furniture is drawn as one baked mesh per kind of surface, its colours in the vertices; what takes the
+    // level's colours, and what is seen through, still draws itself.
+    [Fact]
+    public void A_room_draws_its_furniture_baked_per_kind_of_surface()
+    {
+        var template = Load(Loader(), Room
+            .Replace("\"name\": \"Lamp\", \"shape\": \"cone\"", "\"name\": \"Lamp\", \"color\": \"#FFFFFF80\", \"shape\": \"cone\"")
+            .Replace("\"name\": \"Leg\",", "\"name\": \"Leg\", \"glow\": \"#202020\","));
+        var root = template.Instantiate();
+        var table = root.Transform.Find("Table")!;
+        var top = table.Find("Top")!.GameObject.GetComponent<MeshRenderer>()!;
+        var leg = table.Find("Leg")!.GameObject.GetComponent<MeshRenderer>()!;
+        var puddle = table.Find("Puddle")!.GameObject.GetComponent<MeshRenderer>()!;
+
+        Assert.NotNull(top.DrawnBy);
+        Assert.Same(top.DrawnBy, puddle.DrawnBy);
+        Assert.NotSame(top.DrawnBy, leg.DrawnBy);
+        Assert.Equal(leg.SharedMaterial.Emission, leg.DrawnBy!.SharedMaterial.Emission);
+        var baked = top.DrawnBy!.Mesh!;
+        Assert.Equal(top.Mesh!.VertexCount + puddle.Mesh!.VertexCount, baked.VertexCount);
+        Assert.Contains(top.SharedMaterial.Color, baked.Colors.ToArray());
+        Assert.Contains(puddle.SharedMaterial.Color, baked.Colors.ToArray());
+        // the table's top and the puddle on it, where the room has them
+        Assert.True(Vector3.Distance(new Vector3(4, 0.97f, 0), baked.Bounds.Center) < 1e-3f);
+        foreach (var own in new[] { "Wall", "Floor", "Lamp" })
+            Assert.Null(root.Transform.Find(own)!.GameObject.GetComponent<MeshRenderer>()!.DrawnBy);
+    }
+
     [Fact]
     public void Copies_of_a_room_share_meshes_and_materials()
     {
