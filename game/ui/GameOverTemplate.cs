@@ -19,8 +19,10 @@ static class GameOverTemplate
         // the screen's own tap handler hears taps anywhere that no button takes
         content.Add<Image>().Color = Color.Clear;
 
-        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
+        // over the HUD's own counter, which stays in sight under the veil
+        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, HudTemplate.GemCounterY), new Vector2(300f, 100f));
         result.diamondsValueText = GemCounter(gems, out var gemIcon);
+        result.gemCounter = gems;
         result.flyingGemsTarget = gemIcon;
 
         var header = Node("Header", content, Center, new Vector2(0f, 370f), new Vector2(1000f, 170f));

@@ -22,6 +22,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject FailedPanel = null!;
     public GameObject? PanelsRoot;
     internal TapGuard tapGuard = null!;
+    internal RectTransform? gemCounter;
     GameData data = null!;
 
     public static GameOverUI? Instance { get; private set; }
@@ -33,6 +34,9 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         btnReward.OnClick.AddListener(OnRewardBtnClick);
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
+        // the HUD's counter moves down with its level bar on a tall display; this one stays over it
+        if (gemCounter != null && UIManager.Instance is { IsNarrowScreen: true })
+            gemCounter.AnchoredPosition += new System.Numerics.Vector2(0f, GamePlayUI.NarrowDrop);
     }
 
     protected override void OnDestroy()

@@ -278,6 +278,38 @@ public class MainMenuTests : IDisposable
         Assert.Equal(narrow ? GamePlayUI.NarrowProgressY : HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
     }
 
+    static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+    {
+        var a = Vector2.Transform(Vector2.Zero, rect.LocalToScreen);
+        var b = Vector2.Transform(rect.PixelSize, rect.LocalToScreen);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (aMin, aMax) = Bounds(a);
+        var (bMin, bMax) = Bounds(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    public void The_level_bar_clears_the_home_button_and_gem_counter_and_the_result_counter_covers_the_hud_one(int width, int height)
+    {
+        var f = Start(width, height);
+        var result = f.Lose();
+        f.Host.RunSeconds(0.5f); // the screens' show animations have settled
+        var hud = f.Manager.GamePlayHUD!;
+        var bar = Rect(hud.levelProgress);
+        var home = f.Host.Scene.Find("HomeButton")!.GetComponent<RectTransform>()!;
+        var counter = hud.gemsLabel.RectTransform.Parent!;
+
+        Assert.False(Overlap(bar, home));
+        Assert.False(Overlap(bar, counter));
+        Assert.Equal(Bounds(counter), Bounds(result.gemCounter!));
+    }
+
     [Fact]
     public void The_aspect_ratio_is_measured_once()
     {
