@@ -33,10 +33,11 @@ static class ShopTemplate
         // nothing behind the shop takes a tap
         backdrop.RaycastTarget = true;
 
-        TopBar(shop, content, out var counterGem);
-        Preview(shop, content);
-        List(shop, content);
-        Buttons(shop, content, counterGem);
+        var frame = PortraitFrame(content);
+        TopBar(shop, frame, out var counterGem);
+        Preview(shop, frame);
+        List(shop, frame);
+        Buttons(shop, frame, counterGem);
         return shop.GameObject;
     }
 

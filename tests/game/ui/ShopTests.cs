@@ -277,6 +277,30 @@ public class ShopTests : IDisposable
         Assert.False(f.Menu.enoughMoneyIconRoot.ActiveSelf);
     }
 
+    [Fact]
+    public void On_a_tall_display_the_shop_keeps_its_buttons_under_its_list_and_shares_out_the_extra_height()
+    {
+        (float Gap, float Top) Measure(int height)
+        {
+            using var f = new ScreensFixture(1080, height);
+            var shop = Open(f);
+            f.Host.RunSeconds(0.5f); // the show animation has settled
+            var dots = f.Host.Scene.Find("Dots")!.GetComponent<RectTransform>()!;
+            var unlock = shop.unlockRandomButton.GetComponent<RectTransform>()!;
+            var close = f.Host.Scene.Find("CloseButton")!.GetComponent<RectTransform>()!;
+            float scale = dots.CanvasScale;
+            float dotsBottom = Vector2.Transform(dots.PixelSize, dots.LocalToScreen).Y;
+            float unlockTop = Vector2.Transform(Vector2.Zero, unlock.LocalToScreen).Y;
+            return ((unlockTop - dotsBottom) / scale, Vector2.Transform(Vector2.Zero, close.LocalToScreen).Y / scale);
+        }
+
+        var standard = Measure(1920);
+        var tall = Measure(2340);
+
+        Assert.Equal(standard.Gap, tall.Gap, 1);
+        Assert.Equal(standard.Top + (2340 - 1920) / 2f, tall.Top, 1);
+    }
+
     static GameData GameDataOf(ScreensFixture f) => GameDataJson.Read(Prefs.GetString(GameData.blockName))!;
 
     [Fact]
