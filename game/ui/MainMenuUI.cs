@@ -108,6 +108,8 @@ public sealed class MainMenuUI : WindowUI
         record.SoundIsOn = !record.SoundIsOn;
         record.Save();
         UpdateSoundButton();
+        // heard only when the sound has just come on: the click says so
+        GameManager.Instance.PlayButtonSound();
     }
 
     public void OnVibroBtnClick()
@@ -125,6 +127,7 @@ public sealed class MainMenuUI : WindowUI
         record.VipModeEnabled = !record.VipModeEnabled;
         record.Save();
         UpdateVipModeButton();
+        GameManager.Instance.PlayButtonSound();
     }
 
     public void ExitButton()

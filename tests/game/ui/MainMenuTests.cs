@@ -310,6 +310,40 @@ public class MainMenuTests : IDisposable
         Assert.Equal(Bounds(counter), Bounds(result.gemCounter!));
     }
 
+    public static TheoryData<string, string[]> ButtonSounds => new()
+    {
+        { "settings", ["button"] },
+        { "shop", ["button"] },
+        { "jellies", ["button"] },
+        { "exit", ["button"] },
+        { "vip", ["button"] },
+        // the click comes after the switch: silent going off, heard coming back on
+        { "sound off", [] },
+        { "sound on", ["button"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonSounds))]
+    public void Every_menu_button_clicks_but_the_sound_switch_going_off(string button, string[] heard)
+    {
+        var f = Start(record: data => data.SoundIsOn = button != "sound on");
+        var menu = f.Menu;
+        int from = Time.FrameCount;
+
+        Action press = button switch
+        {
+            "settings" => menu.OnSettingsBtnClick,
+            "shop" => menu.OnShopBtnClick,
+            "jellies" => menu.OnCharactersBtnClick,
+            "exit" => menu.ExitButton,
+            "vip" => menu.OnVipModeBtnClick,
+            _ => menu.OnSoundBtnClick,
+        };
+        press();
+
+        Assert.Equal(heard, AudioManager.Requests.Where(r => r.Frame >= from && r.Result == AudioPlayResult.Played).Select(r => r.Group));
+    }
+
     [Fact]
     public void The_aspect_ratio_is_measured_once()
     {
