@@ -222,6 +222,26 @@ public class ShopTests : IDisposable
         Assert.False(item.borderImage.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(EBottleType.Bottle1, false, true)]   // a locked gem bottle: only the random unlock opens it
+    [InlineData(EBottleType.Bottle1, true, false)]   // unlocked: the tap puts it on
+    [InlineData(EBottleType.BottleDefault, true, false)]
+    public void A_tap_on_a_locked_gem_bottle_shakes_it(EBottleType bottle, bool unlocked, bool shakes)
+    {
+        var f = Start(data => data.SetIsUnlockedBottle(bottle, unlocked));
+        var shop = Open(f);
+        var item = Item(shop, bottle);
+        var rest = item.modelRoot.LocalRotation;
+
+        f.Tap(item);
+
+        Assert.Equal(shakes, item.lockedShake!.IsPlaying);
+        f.Host.RunSeconds(0.6f);
+        Assert.False(item.lockedShake.IsPlaying);
+        // it comes to rest as it stood
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(rest, item.modelRoot.LocalRotation)) > 0.9999f);
+    }
+
     [Fact]
     public void A_page_put_aside_follows_the_unlocks_made_meanwhile()
     {
