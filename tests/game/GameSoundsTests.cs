@@ -76,7 +76,7 @@ public class GameSoundsTests : IDisposable
     // The groups the code plays by name: the bottle, the level ends, the screens, the movers and the appliances.
     public static TheoryData<string> PlayedByCode() => new()
     {
-        "bottle_jump", BottleLandSound.Sound, "level_done", "level_lose", "button", "buy", "gems_fly",
+        "bottle_jump", BottleLandSound.Sound, "level_done", "level_lose", "button", "buy", FlyingsGems.FlySound,
         "light_on", "ventilator", BreakRightMover.Sound, CleanerMover.Sound, SkateboardMover.Sound,
         "ding", "toaster_pop", "water_bubbles", "stove_sizzle", "candy_rattle", "washing_machine",
     };
