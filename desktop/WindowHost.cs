@@ -38,6 +38,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         int code = 0;
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
+        ShaderVariantCollection.Warmer = scene;
         try
         {
             GameScenes.Register(engine.Scenes, options.Launch);
@@ -58,6 +59,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         {
             RememberWindow();
             engine.Shutdown();
+            ShaderVariantCollection.Warmer = null;
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();

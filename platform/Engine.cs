@@ -48,10 +48,15 @@ public sealed class Engine
         Scene.RunPendingStarts();
 
         accumulator += Time.FrameDeltaTime;
+        if (Time.FrameDeltaTime > 0f)
+            Time.KinematicLag = Time.KinematicLag > 0f ? Time.KinematicLag + (Time.FrameDeltaTime - Time.KinematicLag) * 0.05f : Time.FrameDeltaTime;
         int steps = 0;
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
+            // where the step ends, less the lag: frame code has said where kinematic bodies go up to the last frame only
+            // (a long frame runs past that, and they go on as they were going); never earlier than the step before
+            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.KinematicLag);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;
@@ -72,6 +77,7 @@ public sealed class Engine
         FrameProvider.Tick();
         Tweens.Update(Time.FrameDeltaTime, raw);
         Scene.LateUpdate();
+        AudioManager.Update();
 
         Scene.FlushDestroyed();
         Scenes.ApplyPending();

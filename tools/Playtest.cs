@@ -11,7 +11,7 @@ namespace Upright.Tools;
 /// </summary>
 public static class Playtest
 {
-    public const string Usage = "usage: upright-tools playtest [--room NAME] [--no-entries] [--probe X,Y]";
+    public const string Usage = "usage: upright-tools playtest [--room NAME] [--no-entries] [--probe X,Y] [--timed]";
 
     // the moments of a second kick, in frames after the first
     static readonly int?[] Kicks = [null, .. Enumerable.Range(0, 17).Select(i => (int?)(4 + 3 * i))];
@@ -21,9 +21,11 @@ public static class Playtest
         string? only = null;
         bool entries = true;
         Vector3? probe = null;
+        bool timed = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--room" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--timed") timed = true;
             else if (args[i] == "--no-entries") entries = false;
             else if (args[i] == "--probe" && i + 1 < args.Length && Point(args[++i]) is { } p) probe = p;
             else { Console.Error.WriteLine(Usage); return 2; }
@@ -35,6 +37,7 @@ public static class Playtest
             .Where(r => only == null || r.Name == only).ToList();
         if (rooms.Count == 0) { Console.Error.WriteLine("no room is named " + only); return 2; }
 
+        if (timed) return rooms.Sum(r => TimedPlaytest.Try(r.Name, r.level, r.random)) == 0 ? 0 : 1;
         if (probe is { } from)
         {
             using var trial = new Trial(rooms[0].level, rooms[0].random);
@@ -82,7 +85,34 @@ public static class Playtest
 
     static string Where(Vector3 p) => float.IsPositiveInfinity(p.X) ? "finish" : $"{p.X:0.00},{p.Y:0.00}";
 
-    /// <summary>One room (or layout) built as a level, with the bottle and the play controller.</summary>
+    public const string FinishLine = "Bottle was reached the finish point";
+
+    /// <summary>One room (or layout) built as a level in <paramref name="host"/>, with the bottle and the play controller.</summary>
+    public static (WorldControl world, BottleControl bottle) Build(HeadlessHost host, int level, int? randomRoom)
+    {
+        var installer = new GameObject("Installer");
+        installer.AddComponent<TestFloorInstaller>();
+        var worldObject = new GameObject("World");
+        var world = worldObject.AddComponent<WorldControl>();
+        WorldContent.Configure(world);
+        var bottleObject = BottleTemplate.Build(JellyCharacters.Templates());
+        var bottle = bottleObject.GetComponent<BottleControl>()!;
+        var play = new GameObject("GamePlay");
+        play.AddComponent(new GamePlayControl { bottle = bottle });
+        host.Engine.Scenes.Register("Playtest", () => [installer, worldObject, bottleObject, play]);
+        host.Load("Playtest");
+        if (randomRoom is int r)
+        {
+            // the room alone, followed by the finish room
+            world.roomsTemplates = [];
+            world.randomLevels = [new RandomLevel([r])];
+        }
+        GameData.Instance.CurrentLevel = level;
+        world.SetupScene();
+        host.Step(2);
+        return (world, bottle);
+    }
+
     sealed class Trial : IDisposable
     {
         // the finish reached stands for a landing beyond every room
@@ -97,27 +127,8 @@ public static class Playtest
 
         public Trial(int level, int? randomRoom)
         {
-            Log.Listener += (_, line) => finished |= line == "Bottle was reached the finish point";
-            var installer = new GameObject("Installer");
-            installer.AddComponent<TestFloorInstaller>();
-            var worldObject = new GameObject("World");
-            World = worldObject.AddComponent<WorldControl>();
-            WorldContent.Configure(World);
-            var bottleObject = BottleTemplate.Build(JellyCharacters.Templates());
-            bottle = bottleObject.GetComponent<BottleControl>()!;
-            var play = new GameObject("GamePlay");
-            play.AddComponent(new GamePlayControl { bottle = bottle });
-            host.Engine.Scenes.Register("Playtest", () => [installer, worldObject, bottleObject, play]);
-            host.Load("Playtest");
-            if (randomRoom is int r)
-            {
-                // the room alone, followed by the finish room
-                World.roomsTemplates = [];
-                World.randomLevels = [new RandomLevel([r])];
-            }
-            GameData.Instance.CurrentLevel = level;
-            World.SetupScene();
-            host.Step(2);
+            Log.Listener += (_, line) => finished |= line == FinishLine;
+            (World, bottle) = Build(host, level, randomRoom);
         }
 
         /// <summary>The fewest taps from <paramref name="from"/> to a landing past <paramref name="goalX"/> or the finish.</summary>

@@ -64,6 +64,7 @@ public static class GameScene
             bottle = bottleControl,
             world = worldControl,
             levelColors = WorldContent.LevelColors,
+            lightShaderVariants = LightShaderVariants(),
             loudspeakerSounds = GameSounds.Loudspeakers,
             button_clip = manager.AddComponent(new AudioSource { Group = "button" }),
             buy_clip = manager.AddComponent(new AudioSource { Group = "buy" }),
@@ -78,6 +79,9 @@ public static class GameScene
         GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
+
+    // A room holds a few lamps at most; the renderer lights by the eight nearest, so every variant up to that.
+    static ShaderVariantCollection LightShaderVariants() => new("LampLights", 1, 2, 4, 8);
 
     static GameObject Lights()
     {

@@ -9,7 +9,7 @@ using Upright.Platform;
 /// takes its place, so the game still starts and every catalogue index still names a room. A loader that read a file
 /// well once keeps that version: when the file breaks later, a new load goes on with the last good one.
 /// </summary>
-public sealed class RoomLoader
+public sealed partial class RoomLoader
 {
     public const string WorldFile = "world.json";
 
@@ -83,13 +83,17 @@ public sealed class RoomLoader
     {
         if (rooms.Count > 0) return rooms;
         Report($"[RoomLoader] {WorldFile} lists no {list}; a stand-in room is used");
-        return [RoomTemplate(StandInRoom(list))];
+        return [RoomTemplate(StandInRoom(list), [])];
     }
 
     /// <summary>A room template from a room file (path relative to the rooms folder).</summary>
-    public Prefab LoadRoom(string file) => RoomTemplate(Read<RoomFileDef>(file) ?? StandInRoom(file));
+    public Prefab LoadRoom(string file)
+    {
+        if (Read<RoomFileDef>(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
+        return RoomTemplate(def, ReadProps(file, def));
+    }
 
-    Prefab RoomTemplate(RoomFileDef def) => new(def.Name, () => BuildRoom(def));
+    Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
 
     /// <summary>A template of placed objects without anchors (the finish object, the checkpoint marker).</summary>
     public Prefab LoadPiece(string file)
@@ -150,7 +154,7 @@ public sealed class RoomLoader
         ],
     };
 
-    GameObject BuildRoom(RoomFileDef def)
+    GameObject BuildRoom(RoomFileDef def, List<PropDef> props)
     {
         var root = new GameObject(def.Name);
         var room = root.AddComponent<RoomDef>();
@@ -166,6 +170,7 @@ public sealed class RoomLoader
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
         MergeStatic(def, root, painted.statics);
+        foreach (var prop in props) BuildProp(prop, root.Transform);
         if (painted.wall != null && painted.floor != null)
             root.AddComponent(new RoomBlock { wallRender = painted.wall, floorRender = painted.floor });
         if (def.Checkpoint) root.AddComponent(new CheckpointCreator { room = room });
@@ -354,10 +359,6 @@ public sealed class RoomLoader
             int walls = Objects.Sum(o => o.Count(Paint.Wall)), floors = Objects.Sum(o => o.Count(Paint.Floor));
             if (walls > 1 || floors > 1) throw new JsonException("at most one object paints the wall and one the floor");
             if (walls != floors) throw new JsonException("a room paints both its wall and its floor, or neither");
-            // a room keeps its props for the kinds that build them; here each one only needs to name its kind
-            foreach (var prop in Props)
-                if (prop.ValueKind != JsonValueKind.Object || !prop.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
-                    throw new JsonException("every prop is an object with a \"kind\"");
         }
     }
 
