@@ -10,7 +10,7 @@ public static class Commands
             Console.WriteLine("  png-check FILE      exit 1 when the screenshot is blank (fewer than 16 colours)");
             Console.WriteLine("  bench [--frames N]  headless frames/s, physics steps/s and bytes allocated per frame");
             Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N]  write the random level catalogue from the room files");
-            Console.WriteLine("  playtest [--room NAME] [--no-entries] [--probe X,Y]  cross each room with the real bottle, headless");
+            Console.WriteLine("  prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N] [--report DIR]  win every level with the real bottle, headless");
             Console.WriteLine("  sounds [--out DIR]  make the game's sounds, measure them, write them as WAV files");
             return args.Length == 0 ? 2 : 0;
         }
@@ -20,7 +20,7 @@ public static class Commands
             case "png-check": return PngCheck.Run(rest);
             case "bench": return Bench.Run(rest);
             case "levels": return LevelsCommand.Run(rest);
-            case "playtest": return Playtest.Run(rest);
+            case "prove": return ProveCommand.Run(rest);
             case "sounds": return SoundExport.Run(rest);
         }
         Console.Error.WriteLine("unknown command: " + args[0] + " (try --help)");

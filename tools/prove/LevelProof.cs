@@ -1,0 +1,28 @@
+namespace Upright.Tools;
+
+/// <summary>
+/// What proving one level found. <see cref="Lost"/> names the starting places (the spawn point, revive points,
+/// places a bottle may arrive at) from which no tap sequence reaches the finish; the level is won when it is empty.
+/// Taps, second kicks and the window describe the fewest-taps way from the spawn point; <see cref="Plan"/> lists its
+/// steps, or for a lost level the furthest place the bottle came to rest.
+/// </summary>
+public sealed record LevelProof(
+    int Level,
+    string Name,
+    string[] Lost,
+    int Taps,
+    int SecondKicks,
+    double? WindowMs,
+    double? EarlyMs,
+    double? LateMs,
+    double Difficulty,
+    double ProgressAtWin,
+    string Plan,
+    int Simulations,
+    double Seconds)
+{
+    public bool Won => Lost.Length == 0;
+
+    /// <summary>A level the prover could not play at all (a build that threw, a worker that stopped).</summary>
+    public static LevelProof Broken(int level, string why) => new(level, "?", [why], 0, 0, null, null, null, 0, 0, "", 0, 0);
+}

@@ -1,0 +1,287 @@
+using System.Diagnostics;
+using System.Numerics;
+using Upright.Platform;
+
+namespace Upright.Tools;
+
+/// <summary>
+/// Plays one level headless as the game builds it: the real level builder, bottle, play controller and physics.
+/// A step is a tap from a place where the bottle stands still, alone or with a second kick some frames later; the
+/// search looks for the fewest taps to the finish from the spawn point and from every point a revive can use.
+/// The second kicks on the way are then timed frame by frame: how wide the window of moments that still work is.
+/// </summary>
+public sealed class LevelProver : IDisposable
+{
+    /// <summary>A single tap; any other action is the frame of the second kick after the first.</summary>
+    public const int Single = 0;
+
+    // the moments the search tries for a second kick; the window is then measured to the frame
+    static readonly int[] Actions = [Single, .. Enumerable.Range(0, 17).Select(i => 4 + 3 * i)];
+    const int LatestSecondKick = 60;
+    const int SingleCost = 100, SecondKickCost = 201; // fewest taps first, then fewest second kicks
+    const int ExpansionBudget = 1500;
+    const float FrameMs = 1000f / 60f;
+    // a second kick that lands this close to the planned place, on the same top, works as well as it
+    const float SamePlace = 0.3f;
+
+    readonly HeadlessHost host = new();
+    readonly BottleControl bottle;
+    readonly GamePlayControl play;
+    readonly Dictionary<(Key, int), Outcome> outcomes = new();
+    readonly Dictionary<Key, Vector3> places = new();
+    readonly Dictionary<Key, Step> solved = new();
+    readonly HashSet<Key> dead = new();
+    float finishX;
+    Vector3 furthest = new(float.NegativeInfinity, 0, 0);
+    int simulations;
+
+    public WorldControl World { get; }
+
+    /// <param name="level">the level number to build</param>
+    /// <param name="configure">changes the world's templates before the build (proving one room file)</param>
+    public LevelProver(int level, Action<WorldControl>? configure = null)
+    {
+        var installer = new GameObject("Installer");
+        installer.AddComponent<TestFloorInstaller>();
+        var worldObject = new GameObject("World");
+        World = worldObject.AddComponent<WorldControl>();
+        WorldContent.Configure(World);
+        bottle = BottleTemplate.Build(JellyCharacters.Templates()).GetComponent<BottleControl>()!;
+        var playObject = new GameObject("GamePlay");
+        play = playObject.AddComponent(new GamePlayControl { bottle = bottle });
+        host.Engine.Scenes.Register("Prove", () => [installer, worldObject, bottle.GameObject, playObject]);
+        host.Load("Prove");
+        configure?.Invoke(World);
+        GameData.Instance.CurrentLevel = level;
+        World.SetupScene();
+        host.Step(2);
+        var finish = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<FinishTrigger>()).FirstOrDefault();
+        finishX = finish?.Transform.Position.X ?? World.Rooms[^1].EndPointPos.X;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>The level's name as the player would tell it: the designed layout, or its rooms in order.</summary>
+    public string LevelName => string.Join("+", World.Rooms.Skip(1).Take(World.Rooms.Count - 2).Select(r => r.GameObject.Name));
+
+    /// <summary>Where a player may start: the spawn point, then every revive point of the rooms a revive may use.</summary>
+    public List<(string Name, Vector3 At)> Starts()
+    {
+        var starts = new List<(string, Vector3)> { ("spawn", World.LastCheckpoint) };
+        // the trailing empty room lies past the finish
+        for (int i = 1; i < World.Rooms.Count - 1; i++)
+        {
+            var room = World.Rooms[i];
+            if (!room.canBeSpawnRoom) continue;
+            if (i > 1) starts.Add(($"{room.GameObject.Name} spawn", room.SpawnPointPos));
+            foreach (var (save, n) in (room.savePoints ?? []).Select((s, n) => (s, n + 1)))
+                starts.Add(($"{room.GameObject.Name} save {n}", save.Position));
+        }
+        return starts;
+    }
+
+    /// <summary>Places on the first top of the start room where a bottle hopping in from the room before may stand.</summary>
+    public List<(string Name, Vector3 At)> Entries()
+    {
+        var room = World.Rooms[1];
+        var start = room.Transform.Position + room.StartPointLocalPos;
+        var entries = new List<(string, Vector3)>();
+        for (float x = 0.3f; x <= 2.51f; x += 0.2f) entries.Add(($"entry {x:0.0}", start + new Vector3(x, 1f, 0)));
+        return entries;
+    }
+
+    public LevelProof Prove(int level, IEnumerable<(string Name, Vector3 At)> starts)
+    {
+        var clock = Stopwatch.StartNew();
+        var lost = new List<string>();
+        List<(Key From, int Action, Key To)>? way = null;
+        foreach (var (name, at) in starts)
+        {
+            var path = Solve(at);
+            if (path == null) lost.Add(name);
+            else way ??= path;
+        }
+        int taps = 0, seconds = 0;
+        double? window = null, early = null, late = null;
+        var plan = new List<string>();
+        double progress = 0;
+        if (way != null && !lost.Contains("spawn"))
+        {
+            foreach (var (from, action, to) in way)
+            {
+                taps += action == Single ? 1 : 2;
+                if (action == Single) { plan.Add("tap"); continue; }
+                seconds++;
+                var (first, last) = Window(from, action, to);
+                double width = (last - first + 1) * FrameMs;
+                plan.Add($"2x@{(first + last) / 2 * FrameMs / 1000:0.00}s");
+                if (window is { } w && w <= width) continue;
+                window = width;
+                early = (first + last) / 2 - first;
+                late = last - (first + last) / 2;
+            }
+            progress = Replay(way);
+        }
+        string stuck = lost.Count == 0 ? "" : $"furthest rest {furthest.X:0.00},{furthest.Y:0.00} in {RoomAt(furthest.X)}";
+        double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
+        return new LevelProof(level, LevelName, lost.ToArray(), taps, seconds, window, early * FrameMs, late * FrameMs,
+            Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, simulations, clock.Elapsed.TotalSeconds);
+    }
+
+    string RoomAt(float x)
+    {
+        var room = World.Rooms.LastOrDefault(r => (r.Transform.Position + r.StartPointLocalPos).X <= x) ?? World.Rooms[0];
+        return $"{room.GameObject.Name} at {x - (room.Transform.Position + room.StartPointLocalPos).X:0.00}";
+    }
+
+    // ---- the search ----
+
+    readonly record struct Key(int X, int Y)
+    {
+        public static readonly Key Finish = new(int.MaxValue, 0);
+        public static Key Of(Vector3 p) => new((int)MathF.Round(p.X * 10), (int)MathF.Round(p.Y * 10));
+    }
+
+    /// <summary>Where one action from a resting place ends: the finish, another resting place, or lost.</summary>
+    readonly record struct Outcome(bool Finished, Vector3? RestsAt)
+    {
+        public bool Lost => !Finished && RestsAt == null;
+        public Key To => Finished ? Key.Finish : Key.Of(RestsAt!.Value);
+    }
+
+    /// <summary>The best known way on from a resting place: its cost to the finish and the first step.</summary>
+    readonly record struct Step(int Cost, int Action, Key Next);
+
+    static int Cost(int action) => action == Single ? SingleCost : SecondKickCost;
+
+    // one tap carries the bottle at most about 2.3 forward, a second kick about 4.6 for twice the taps
+    int Remaining(Vector3 p) => (int)(MathF.Max(0f, finishX - p.X) / 2.5f * SingleCost);
+
+    /// <summary>The fewest-taps way from <paramref name="from"/> to the finish, step by step; null when there is none.</summary>
+    List<(Key From, int Action, Key To)>? Solve(Vector3 from)
+    {
+        var start = Key.Of(from);
+        places.TryAdd(start, from);
+        if (!solved.ContainsKey(start) && dead.Contains(start)) return null;
+        var cost = new Dictionary<Key, int> { [start] = 0 };
+        var parent = new Dictionary<Key, (Key From, int Action)>();
+        var closed = new HashSet<Key>();
+        var open = new PriorityQueue<Key, int>();
+        open.Enqueue(start, 0);
+        bool cut = false;
+        while (open.TryDequeue(out var key, out _))
+        {
+            if (key == Key.Finish || solved.ContainsKey(key)) return Settle(start, key, parent, cost);
+            if (!closed.Add(key)) continue;
+            if (closed.Count > ExpansionBudget) { cut = true; break; }
+            foreach (int action in Actions)
+            {
+                var outcome = Play(key, action);
+                if (outcome.Lost) continue;
+                var next = outcome.To;
+                if (outcome.RestsAt is { } at) places.TryAdd(next, at);
+                if (dead.Contains(next) && !solved.ContainsKey(next)) continue;
+                int c = cost[key] + Cost(action);
+                if (cost.TryGetValue(next, out int old) && old <= c) continue;
+                cost[next] = c;
+                parent[next] = (key, action);
+                int rest = next == Key.Finish ? 0 : solved.TryGetValue(next, out var s) ? s.Cost : Remaining(places[next]);
+                open.Enqueue(next, c + rest);
+            }
+        }
+        // every place this search could reach leads nowhere
+        if (!cut) dead.UnionWith(closed);
+        var far = closed.Select(k => places[k]).MaxBy(p => p.X);
+        if (far.X > furthest.X) furthest = far;
+        return null;
+    }
+
+    List<(Key, int, Key)> Settle(Key start, Key reached, Dictionary<Key, (Key From, int Action)> parent, Dictionary<Key, int> cost)
+    {
+        var way = new List<(Key From, int Action, Key To)>();
+        for (var k = reached; k != start; k = parent[k].From) way.Add((parent[k].From, parent[k].Action, k));
+        way.Reverse();
+        int after = reached == Key.Finish ? 0 : solved[reached].Cost;
+        for (int i = way.Count - 1; i >= 0; i--)
+        {
+            after += Cost(way[i].Action);
+            if (!solved.TryGetValue(way[i].From, out var known) || known.Cost > after) solved[way[i].From] = new Step(after, way[i].Action, way[i].To);
+        }
+        for (var k = reached; k != Key.Finish; k = solved[k].Next) way.Add((k, solved[k].Action, solved[k].Next));
+        return way;
+    }
+
+    Outcome Play(Key from, int action)
+    {
+        if (outcomes.TryGetValue((from, action), out var known)) return known;
+        var outcome = Land(places[from], action);
+        outcomes[(from, action)] = outcome;
+        return outcome;
+    }
+
+    /// <summary>The contiguous frames of second kicks around the planned one that still lead on.</summary>
+    (int First, int Last) Window(Key from, int planned, Key to)
+    {
+        bool Works(int frame)
+        {
+            var o = Play(from, frame);
+            if (o.Lost) return false;
+            if (o.To == to || solved.ContainsKey(o.To)) return true;
+            if (o.RestsAt is not { } at || to == Key.Finish) return false;
+            var aim = places[to];
+            return MathF.Abs(at.Y - aim.Y) < 0.05f && MathF.Abs(at.X - aim.X) <= SamePlace;
+        }
+        int first = planned, last = planned;
+        while (first > 1 && Works(first - 1)) first--;
+        while (last < LatestSecondKick && Works(last + 1)) last++;
+        return (first, last);
+    }
+
+    /// <summary>Plays the way in one go from the spawn point, as a player would; the progress bar's reading at the win.</summary>
+    double Replay(List<(Key From, int Action, Key To)> way)
+    {
+        bottle.SpawnAtPosition(World.LastCheckpoint);
+        play.RunGame();
+        host.Step(3);
+        foreach (var (_, action, _) in way)
+        {
+            var outcome = Fly(action);
+            if (outcome.Finished) return play.ProgressControl.CurrentProgressNormalized;
+            if (outcome.Lost) return 0;
+        }
+        return 0;
+    }
+
+    // ---- one flight ----
+
+    /// <summary>Where the bottle comes to stand, upright, after a kick (and a second one some frames later).</summary>
+    Outcome Land(Vector3 from, int action)
+    {
+        bottle.ReviveAtPosition(from);
+        play.RunGame();
+        host.Step(3);
+        return Fly(action);
+    }
+
+    Outcome Fly(int secondKick)
+    {
+        simulations++;
+        bottle.Kick();
+        int still = 0;
+        for (int frame = 1; frame < 240; frame++)
+        {
+            if (frame == secondKick) bottle.Kick();
+            host.Step();
+            if (play.IsWon) return new Outcome(true, null);
+            if (bottle.CurrentState == BottleControl.State.Died) return default;
+            if (frame <= 6 || bottle.IsInAir) { still = 0; continue; }
+            still = bottle.body.Velocity.Length() < 0.05f && bottle.body.AngularVelocity.Length() < 0.05f ? still + 1 : 0;
+            if (still < 10) continue;
+            // a bottle lying down or wedged is a dead end
+            float tilt = BottleControl.CurrentTilt(bottle.body.Rotation);
+            if (MathF.Min(tilt, 360 - tilt) > 10f) return default;
+            return new Outcome(false, bottle.Transform.Position - new Vector3(0, bottle.box.Size.Y * 0.5f, 0));
+        }
+        return default;
+    }
+}

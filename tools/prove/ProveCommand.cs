@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Upright.Platform;
+
+namespace Upright.Tools;
+
+/// <summary>
+/// Proves that levels can be won: upright-tools prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N]
+/// [--report DIR]. Without a choice it proves every level a player can reach and writes the report to docs/.
+/// Exits 1 listing the levels it could not win.
+/// </summary>
+public static class ProveCommand
+{
+    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--room FILE] [--workers N] [--report DIR]";
+
+    public static int Run(string[] args)
+    {
+        Log.ToConsole = false;
+        string? levelsText = null, room = null, report = null;
+        int sample = 0, workers = Environment.ProcessorCount;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--worker": return ProofWorkers.Serve(level => ProveLevel(level));
+                case "--levels" when value != null: levelsText = value; i++; break;
+                case "--sample" when int.TryParse(value, out sample) && sample > 0: i++; break;
+                case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
+                case "--workers" when int.TryParse(value, out workers) && workers > 0: i++; break;
+                case "--report" when !string.IsNullOrEmpty(value): report = value; i++; break;
+                default: Console.Error.WriteLine(Usage); return 2;
+            }
+        }
+        if (room != null)
+        {
+            var proof = ProveRoom(room);
+            Console.WriteLine(Line(proof));
+            return Finish([proof], proof.Seconds, report);
+        }
+
+        int count = LevelsCount();
+        List<int> levels;
+        if (levelsText != null)
+        {
+            if (ParseLevels(levelsText, count) is not { } chosen) { Console.Error.WriteLine($"--levels takes numbers or ranges from 0 to {count - 1}, like 0-4,12"); return 2; }
+            levels = chosen;
+        }
+        else if (sample > 0) levels = Sample(sample, count);
+        else
+        {
+            levels = Enumerable.Range(0, count).ToList();
+            report ??= "docs";
+        }
+
+        var clock = Stopwatch.StartNew();
+        var proofs = new List<LevelProof>();
+        var bar = new ProgressBar(levels.Count);
+        if (levels.Count == 1 || workers == 1)
+        {
+            foreach (int level in levels) { var p = ProveLevel(level); proofs.Add(p); bar.Done(Line(p)); }
+        }
+        else
+        {
+            // longer levels first, so no worker is left with a long one at the end
+            var order = levels.OrderByDescending(l => l).ToList();
+            ProofWorkers.Run(order, workers, p => { lock (proofs) { proofs.Add(p); bar.Done(Line(p)); } });
+        }
+        proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
+        return Finish(proofs, clock.Elapsed.TotalSeconds, report, Math.Min(workers, levels.Count));
+    }
+
+    /// <summary>The level numbers that build levels of their own: the designed layouts, then the catalogue's records.</summary>
+    public static int LevelsCount()
+    {
+        int layouts = WorldContent.Templates.Layouts.Count;
+        int records = RandomLevelsData.Load().Count;
+        return records > layouts ? records : layouts;
+    }
+
+    /// <summary>Every designed layout and <paramref name="n"/> catalogue levels spread evenly from the first to the last.</summary>
+    public static List<int> Sample(int n, int count)
+    {
+        int layouts = WorldContent.Templates.Layouts.Count;
+        var levels = Enumerable.Range(0, Math.Min(layouts, count)).ToList();
+        int first = layouts, span = count - 1 - first;
+        if (span < 0) return levels;
+        for (int i = 0; i < n; i++) levels.Add(first + (n == 1 ? 0 : (int)Math.Round(i * (double)span / (n - 1))));
+        return levels.Distinct().ToList();
+    }
+
+    static List<int>? ParseLevels(string text, int count)
+    {
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var ends = part.Split('-');
+            if (ends.Length is < 1 or > 2 || !int.TryParse(ends[0], out int from)) return null;
+            int to = from;
+            if (ends.Length == 2 && !int.TryParse(ends[1], out to)) return null;
+            if (from < 0 || to < from || to >= count) return null;
+            levels.AddRange(Enumerable.Range(from, to - from + 1));
+        }
+        return levels.Distinct().ToList();
+    }
+
+    public static LevelProof ProveLevel(int level)
+    {
+        try
+        {
+            using var prover = new LevelProver(level);
+            return prover.Prove(level, prover.Starts());
+        }
+        catch (Exception e)
+        {
+            return LevelProof.Broken(level, "the level cannot be played: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// One room file, as it would play: a designed layout in its own level, any other room as a level of its own
+    /// that is also entered at every place of its first top where a bottle from the room before may stand.
+    /// </summary>
+    public static LevelProof ProveRoom(string file)
+    {
+        var errors = new List<string>();
+        Log.Listener += (level, line) => { if (level != LogLevel.Info) errors.Add(line); };
+        var loader = new RoomLoader(Resources.PathOf("rooms"));
+        var layouts = loader.LoadWorld().Layouts;
+        errors.Clear();
+        // a path that names a file is read from there, a bare name from the rooms folder
+        var room = loader.LoadRoom(File.Exists(file) ? Path.GetFullPath(file) : file);
+        if (errors.Count > 0) return LevelProof.Broken(0, string.Join("; ", errors));
+        int layout = layouts.FindIndex(l => l.Name == room.Name);
+        using var prover = new LevelProver(Math.Max(0, layout), world =>
+        {
+            if (layout >= 0) world.roomsTemplates = layouts.Select((l, i) => i == layout ? room : l).ToList();
+            else
+            {
+                world.roomsTemplates = [];
+                world.randomRooms = new RandomRooms { templates = [room] };
+                world.randomLevels = [new RandomLevel([0])];
+            }
+        });
+        var starts = prover.Starts();
+        if (layout < 0) starts.AddRange(prover.Entries());
+        return prover.Prove(Math.Max(0, layout), starts);
+    }
+
+    static string Line(LevelProof p)
+    {
+        string head = $"level {p.Level,3} {p.Name}: ";
+        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
+        string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Seconds:0.0} s";
+    }
+
+    static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
+    {
+        if (proofs.Count == 1 && proofs[0].Won) Console.WriteLine("   taps: " + proofs[0].Plan);
+        var failing = proofs.Where(p => !p.Won).Select(p => p.Level).ToList();
+        Console.WriteLine($"{proofs.Count - failing.Count} of {proofs.Count} levels won, {seconds:0} s on {workers} workers");
+        if (report != null) ProofReport.Write(report, proofs, seconds, workers);
+        if (failing.Count == 0) return 0;
+        Console.WriteLine("not won: " + string.Join(", ", failing));
+        return 1;
+    }
+}
