@@ -20,22 +20,30 @@ public sealed class LevelProver : IDisposable
     const int LatestSecondKick = 60;
     const int SingleCost = 100, SecondKickCost = 201; // fewest taps first, then fewest second kicks
     const int ExpansionBudget = 1500;
+    const int MaxReplays = 12;
+    // the spawn point's way is the fewest taps; a revive point only needs to show some way on, found faster
+    const float Planning = 1f, Reviving = 3f;
     const float FrameMs = 1000f / 60f;
+    const int PhysicsCycle = 6, OtherPhase = 3;
     // a second kick that lands this close to the planned place, on the same top, works as well as it
-    const float SamePlace = 0.3f;
+    const float SamePlaceDistance = 0.3f;
 
     readonly HeadlessHost host = new();
     readonly BottleControl bottle;
     readonly GamePlayControl play;
-    readonly Dictionary<(Key, int), Outcome> outcomes = new();
-    readonly Dictionary<Key, Vector3> places = new();
+    readonly Dictionary<(Key, int, int), Outcome> outcomes = new();
+    readonly Dictionary<Key, Pose> places = new();
     readonly Dictionary<Key, Step> solved = new();
     readonly HashSet<Key> dead = new();
+    static readonly Vector3 Aside = new(0, 500, 0);
     float finishX;
     Vector3 furthest = new(float.NegativeInfinity, 0, 0);
     int simulations;
 
     public WorldControl World { get; }
+
+    /// <summary>The level number built.</summary>
+    public int Level { get; }
 
     /// <param name="level">the level number to build</param>
     /// <param name="configure">changes the world's templates before the build (proving one room file)</param>
@@ -52,6 +60,7 @@ public sealed class LevelProver : IDisposable
         host.Engine.Scenes.Register("Prove", () => [installer, worldObject, bottle.GameObject, playObject]);
         host.Load("Prove");
         configure?.Invoke(World);
+        Level = level;
         GameData.Instance.CurrentLevel = level;
         World.SetupScene();
         host.Step(2);
@@ -90,42 +99,82 @@ public sealed class LevelProver : IDisposable
         return entries;
     }
 
-    public LevelProof Prove(int level, IEnumerable<(string Name, Vector3 At)> starts)
+    public LevelProof Prove(IEnumerable<(string Name, Vector3 At)> starts)
     {
         var clock = Stopwatch.StartNew();
         var lost = new List<string>();
-        List<(Key From, int Action, Key To)>? way = null;
-        foreach (var (name, at) in starts)
-        {
-            var path = Solve(at);
-            if (path == null) lost.Add(name);
-            else way ??= path;
-        }
+        var all = starts.ToList();
+        // the spawn point in one go, as the player plays it; the revive points only need some way on
+        var (way, progress) = Replay();
+        if (way == null) lost.Add(all[0].Name);
+        foreach (var (name, at) in all.Skip(1))
+            if (Solve(new Pose(at, Quaternion.Identity), Reviving) == null) lost.Add(name);
+
         int taps = 0, seconds = 0;
         double? window = null, early = null, late = null;
         var plan = new List<string>();
-        double progress = 0;
-        if (way != null && !lost.Contains("spawn"))
+        foreach (var (from, action, to) in way ?? [])
         {
-            foreach (var (from, action, to) in way)
-            {
-                taps += action == Single ? 1 : 2;
-                if (action == Single) { plan.Add("tap"); continue; }
-                seconds++;
-                var (first, last) = Window(from, action, to);
-                double width = (last - first + 1) * FrameMs;
-                plan.Add($"2x@{(first + last) / 2 * FrameMs / 1000:0.00}s");
-                if (window is { } w && w <= width) continue;
-                window = width;
-                early = (first + last) / 2 - first;
-                late = last - (first + last) / 2;
-            }
-            progress = Replay(way);
+            taps += action == Single ? 1 : 2;
+            if (action == Single) { plan.Add("tap"); continue; }
+            seconds++;
+            var (first, last) = Window(from, action, to);
+            double width = (last - first + 1) * FrameMs;
+            plan.Add($"2x@{(first + last) / 2 * FrameMs / 1000:0.00}s");
+            if (window is { } w && w <= width) continue;
+            window = width;
+            early = ((first + last) / 2 - first) * FrameMs;
+            late = (last - (first + last) / 2) * FrameMs;
         }
         string stuck = lost.Count == 0 ? "" : $"furthest rest {furthest.X:0.00},{furthest.Y:0.00} in {RoomAt(furthest.X)}";
         double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
-        return new LevelProof(level, LevelName, lost.ToArray(), taps, seconds, window, early * FrameMs, late * FrameMs,
+        return new LevelProof(Level, LevelName, lost.ToArray(), taps, seconds, window, early, late,
             Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, simulations, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Plays from the spawn point in one go, the bottle never put back in place, along the best way found. Where a
+    /// step ends elsewhere than the search expected, the search takes the real outcome, plans again from the place
+    /// before it and the whole level is played again. The steps taken and the progress bar's reading at the win.
+    /// </summary>
+    (List<(Key From, int Action, Key To)>? Way, double Progress) Replay()
+    {
+        var spawn = new Pose(World.LastCheckpoint, Quaternion.Identity);
+        List<int> actions = [];
+        var from = spawn;
+        for (int attempt = 0; attempt < MaxReplays; attempt++)
+        {
+            if (Solve(from, Planning) is not { } rest) return (null, 0);
+            var plan = actions.Select(a => (Action: a, To: (Key?)null)).Concat(rest.Select(s => (s.Action, (Key?)s.To))).ToList();
+            bottle.ReviveAtPosition(Aside);
+            host.Step();
+            bottle.SpawnAtPosition(spawn.At);
+            play.RunGame();
+            host.Step(3);
+            var taken = new List<(Key From, int Action, Key To)>();
+            var at = Key.Of(spawn);
+            foreach (var (action, expected) in plan)
+            {
+                var outcome = Fly(action);
+                if (expected is { } e && outcome.To != e)
+                {
+                    // played in one go this step ends elsewhere: the search learns it and plans again from before it
+                    outcomes[(at, action, 0)] = outcome;
+                    solved.Clear();
+                    dead.Clear();
+                    break;
+                }
+                taken.Add((at, action, outcome.To));
+                if (outcome.Finished) return (taken, play.ProgressControl.CurrentProgressNormalized);
+                if (outcome.Lost) return (null, 0);
+                at = outcome.To;
+                places.TryAdd(at, outcome.RestsAt!.Value);
+                host.Step(3);
+            }
+            from = places[at];
+            actions = taken.Select(t => t.Action).ToList();
+        }
+        return (null, 0);
     }
 
     string RoomAt(float x)
@@ -134,19 +183,37 @@ public sealed class LevelProver : IDisposable
         return $"{room.GameObject.Name} at {x - (room.Transform.Position + room.StartPointLocalPos).X:0.00}";
     }
 
+    /// <summary>What each action does from one place: where the bottle rests, or how it is lost.</summary>
+    public IEnumerable<string> Probe(Vector3 from)
+    {
+        var pose = new Pose(from, Quaternion.Identity);
+        var key = Key.Of(pose);
+        places[key] = pose;
+        foreach (int action in Actions.Concat(Enumerable.Range(1, LatestSecondKick)).Distinct().Order())
+        {
+            var o = Play(key, action);
+            string what = o.Finished ? "finish" : o.RestsAt is { At: var at } ? $"rests at {at.X:0.00},{at.Y:0.00} ({RoomAt(at.X)})" : o.Why;
+            yield return (action == Single ? "tap" : $"2x@{action,2}") + ": " + what;
+        }
+    }
+
     // ---- the search ----
 
+    /// <summary>A resting place to a tenth of a unit; the first pose seen there stands for all.</summary>
     readonly record struct Key(int X, int Y)
     {
-        public static readonly Key Finish = new(int.MaxValue, 0);
-        public static Key Of(Vector3 p) => new((int)MathF.Round(p.X * 10), (int)MathF.Round(p.Y * 10));
+        public static readonly Key Finish = new(int.MaxValue, 0), Nowhere = new(int.MinValue, 0);
+        public static Key Of(Pose p) => new((int)MathF.Round(p.At.X * 10), (int)MathF.Round(p.At.Y * 10));
     }
 
     /// <summary>Where one action from a resting place ends: the finish, another resting place, or lost.</summary>
-    readonly record struct Outcome(bool Finished, Vector3? RestsAt)
+    /// <summary>Where the bottle stands still: its bottom and its (almost upright) rotation.</summary>
+    readonly record struct Pose(Vector3 At, Quaternion Rotation);
+
+    readonly record struct Outcome(bool Finished, Pose? RestsAt, string Why = "")
     {
         public bool Lost => !Finished && RestsAt == null;
-        public Key To => Finished ? Key.Finish : Key.Of(RestsAt!.Value);
+        public Key To => Finished ? Key.Finish : RestsAt is { } rest ? Key.Of(rest) : Key.Nowhere;
     }
 
     /// <summary>The best known way on from a resting place: its cost to the finish and the first step.</summary>
@@ -158,7 +225,7 @@ public sealed class LevelProver : IDisposable
     int Remaining(Vector3 p) => (int)(MathF.Max(0f, finishX - p.X) / 2.5f * SingleCost);
 
     /// <summary>The fewest-taps way from <paramref name="from"/> to the finish, step by step; null when there is none.</summary>
-    List<(Key From, int Action, Key To)>? Solve(Vector3 from)
+    List<(Key From, int Action, Key To)>? Solve(Pose from, float weight)
     {
         var start = Key.Of(from);
         places.TryAdd(start, from);
@@ -177,7 +244,7 @@ public sealed class LevelProver : IDisposable
             foreach (int action in Actions)
             {
                 var outcome = Play(key, action);
-                if (outcome.Lost) continue;
+                if (outcome.Lost || !Steady(key, action, outcome)) continue;
                 var next = outcome.To;
                 if (outcome.RestsAt is { } at) places.TryAdd(next, at);
                 if (dead.Contains(next) && !solved.ContainsKey(next)) continue;
@@ -185,13 +252,13 @@ public sealed class LevelProver : IDisposable
                 if (cost.TryGetValue(next, out int old) && old <= c) continue;
                 cost[next] = c;
                 parent[next] = (key, action);
-                int rest = next == Key.Finish ? 0 : solved.TryGetValue(next, out var s) ? s.Cost : Remaining(places[next]);
+                int rest = next == Key.Finish ? 0 : solved.TryGetValue(next, out var s) ? s.Cost : (int)(weight * Remaining(places[next].At));
                 open.Enqueue(next, c + rest);
             }
         }
         // every place this search could reach leads nowhere
         if (!cut) dead.UnionWith(closed);
-        var far = closed.Select(k => places[k]).MaxBy(p => p.X);
+        var far = closed.Select(k => places[k].At).MaxBy(p => p.X);
         if (far.X > furthest.X) furthest = far;
         return null;
     }
@@ -211,12 +278,30 @@ public sealed class LevelProver : IDisposable
         return way;
     }
 
-    Outcome Play(Key from, int action)
+    Outcome Play(Key from, int action, int phase = 0)
     {
-        if (outcomes.TryGetValue((from, action), out var known)) return known;
-        var outcome = Land(places[from], action);
-        outcomes[(from, action)] = outcome;
+        if (outcomes.TryGetValue((from, action, phase), out var known)) return known;
+        var outcome = Land(places[from], action, phase);
+        outcomes[(from, action, phase)] = outcome;
         return outcome;
+    }
+
+    /// <summary>
+    /// A step is only taken when it does not hang on chance or on timing to the frame: a tap at another moment of the
+    /// physics step (which the player cannot see) and, for a second kick, one a frame early or late still end in
+    /// the same place.
+    /// </summary>
+    bool Steady(Key from, int action, Outcome outcome)
+    {
+        if (!SamePlace(Play(from, action, OtherPhase), outcome)) return false;
+        return action == Single || SamePlace(Play(from, action - 1), outcome) && SamePlace(Play(from, action + 1), outcome);
+    }
+
+    static bool SamePlace(Outcome o, Outcome aim)
+    {
+        if (o.Finished || aim.Finished) return o.Finished && aim.Finished;
+        if (o.RestsAt is not { At: var at } || aim.RestsAt is not { At: var to }) return false;
+        return MathF.Abs(at.Y - to.Y) < 0.05f && MathF.Abs(at.X - to.X) <= SamePlaceDistance;
     }
 
     /// <summary>The contiguous frames of second kicks around the planned one that still lead on.</summary>
@@ -227,9 +312,7 @@ public sealed class LevelProver : IDisposable
             var o = Play(from, frame);
             if (o.Lost) return false;
             if (o.To == to || solved.ContainsKey(o.To)) return true;
-            if (o.RestsAt is not { } at || to == Key.Finish) return false;
-            var aim = places[to];
-            return MathF.Abs(at.Y - aim.Y) < 0.05f && MathF.Abs(at.X - aim.X) <= SamePlace;
+            return to != Key.Finish && SamePlace(o, new Outcome(false, places[to]));
         }
         int first = planned, last = planned;
         while (first > 1 && Works(first - 1)) first--;
@@ -237,29 +320,21 @@ public sealed class LevelProver : IDisposable
         return (first, last);
     }
 
-    /// <summary>Plays the way in one go from the spawn point, as a player would; the progress bar's reading at the win.</summary>
-    double Replay(List<(Key From, int Action, Key To)> way)
-    {
-        bottle.SpawnAtPosition(World.LastCheckpoint);
-        play.RunGame();
-        host.Step(3);
-        foreach (var (_, action, _) in way)
-        {
-            var outcome = Fly(action);
-            if (outcome.Finished) return play.ProgressControl.CurrentProgressNormalized;
-            if (outcome.Lost) return 0;
-        }
-        return 0;
-    }
-
     // ---- one flight ----
 
     /// <summary>Where the bottle comes to stand, upright, after a kick (and a second one some frames later).</summary>
-    Outcome Land(Vector3 from, int action)
+    Outcome Land(Pose from, int action, int phase)
     {
-        bottle.ReviveAtPosition(from);
+        // one frame out of everyone's reach first, so no contact of the last flight carries into this one
+        bottle.ReviveAtPosition(Aside);
+        host.Step();
+        bottle.ReviveAtPosition(from.At);
+        bottle.body.Rotation = from.Rotation;
+        bottle.Transform.Rotation = from.Rotation;
         play.RunGame();
         host.Step(3);
+        // five physics steps fall in six frames: where in that cycle the tap comes changes the flight a little
+        while (Time.FrameCount % PhysicsCycle != phase) host.Step();
         return Fly(action);
     }
 
@@ -273,15 +348,16 @@ public sealed class LevelProver : IDisposable
             if (frame == secondKick) bottle.Kick();
             host.Step();
             if (play.IsWon) return new Outcome(true, null);
-            if (bottle.CurrentState == BottleControl.State.Died) return default;
+            var at = bottle.Transform.Position;
+            if (bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, null, $"crashed at {at.X:0.00},{at.Y:0.00}");
             if (frame <= 6 || bottle.IsInAir) { still = 0; continue; }
             still = bottle.body.Velocity.Length() < 0.05f && bottle.body.AngularVelocity.Length() < 0.05f ? still + 1 : 0;
             if (still < 10) continue;
             // a bottle lying down or wedged is a dead end
             float tilt = BottleControl.CurrentTilt(bottle.body.Rotation);
-            if (MathF.Min(tilt, 360 - tilt) > 10f) return default;
-            return new Outcome(false, bottle.Transform.Position - new Vector3(0, bottle.box.Size.Y * 0.5f, 0));
+            if (MathF.Min(tilt, 360 - tilt) > 10f) return new Outcome(false, null, $"lies still at {at.X:0.00},{at.Y:0.00}, tilted {tilt:0}");
+            return new Outcome(false, new Pose(at - new Vector3(0, bottle.box.Size.Y * 0.5f, 0), bottle.body.Rotation));
         }
-        return default;
+        return new Outcome(false, null, "never comes to rest");
     }
 }

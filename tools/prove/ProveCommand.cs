@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Upright.Platform;
 
 namespace Upright.Tools;
@@ -10,12 +12,13 @@ namespace Upright.Tools;
 /// </summary>
 public static class ProveCommand
 {
-    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--room FILE] [--workers N] [--report DIR]";
+    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--room FILE] [--workers N] [--report DIR] [--from X,Y]";
 
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
         string? levelsText = null, room = null, report = null;
+        Vector3? from = null;
         int sample = 0, workers = Environment.ProcessorCount;
         for (int i = 0; i < args.Length; i++)
         {
@@ -28,8 +31,23 @@ public static class ProveCommand
                 case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
                 case "--workers" when int.TryParse(value, out workers) && workers > 0: i++; break;
                 case "--report" when !string.IsNullOrEmpty(value): report = value; i++; break;
+                case "--from" when Point(value) is { } p: from = p; i++; break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
+        }
+        if (from is { } probe)
+        {
+            // what every tap does from one place, to see why a level is lost there
+            if (room == null && (levelsText == null || ParseLevels(levelsText, LevelsCount()) is not [int one]))
+            {
+                Console.Error.WriteLine("--from goes with --room FILE or --levels N (one level)");
+                return 2;
+            }
+            using var prover = room != null ? RoomProver(room, out _) : new LevelProver(int.Parse(levelsText!));
+            // in a room file the place is measured from the room's start, in a level from the level's
+            var origin = room != null ? prover.World.Rooms[1].Transform.Position + prover.World.Rooms[1].StartPointLocalPos : Vector3.Zero;
+            foreach (var line in prover.Probe(origin + probe)) Console.WriteLine(line);
+            return 0;
         }
         if (room != null)
         {
@@ -108,7 +126,7 @@ public static class ProveCommand
         try
         {
             using var prover = new LevelProver(level);
-            return prover.Prove(level, prover.Starts());
+            return prover.Prove(prover.Starts());
         }
         catch (Exception e)
         {
@@ -122,6 +140,16 @@ public static class ProveCommand
     /// </summary>
     public static LevelProof ProveRoom(string file)
     {
+        string? broken = null;
+        using var prover = RoomProver(file, out bool layout, e => broken = e);
+        if (broken != null) return LevelProof.Broken(0, broken);
+        var starts = prover.Starts();
+        if (!layout) starts.AddRange(prover.Entries());
+        return prover.Prove(starts);
+    }
+
+    static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
+    {
         var errors = new List<string>();
         Log.Listener += (level, line) => { if (level != LogLevel.Info) errors.Add(line); };
         var loader = new RoomLoader(Resources.PathOf("rooms"));
@@ -129,9 +157,10 @@ public static class ProveCommand
         errors.Clear();
         // a path that names a file is read from there, a bare name from the rooms folder
         var room = loader.LoadRoom(File.Exists(file) ? Path.GetFullPath(file) : file);
-        if (errors.Count > 0) return LevelProof.Broken(0, string.Join("; ", errors));
+        if (errors.Count > 0) broken?.Invoke(string.Join("; ", errors));
         int layout = layouts.FindIndex(l => l.Name == room.Name);
-        using var prover = new LevelProver(Math.Max(0, layout), world =>
+        isLayout = layout >= 0;
+        return new LevelProver(Math.Max(0, layout), world =>
         {
             if (layout >= 0) world.roomsTemplates = layouts.Select((l, i) => i == layout ? room : l).ToList();
             else
@@ -141,9 +170,13 @@ public static class ProveCommand
                 world.randomLevels = [new RandomLevel([0])];
             }
         });
-        var starts = prover.Starts();
-        if (layout < 0) starts.AddRange(prover.Entries());
-        return prover.Prove(Math.Max(0, layout), starts);
+    }
+
+    static Vector3? Point(string? text)
+    {
+        var xy = text?.Split(',');
+        return xy is [var x, var y] && float.TryParse(x, CultureInfo.InvariantCulture, out float px) && float.TryParse(y, CultureInfo.InvariantCulture, out float py)
+            ? new Vector3(px, py, 0) : null;
     }
 
     static string Line(LevelProof p)
@@ -151,7 +184,7 @@ public static class ProveCommand
         string head = $"level {p.Level,3} {p.Name}: ";
         if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
-        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Seconds:0.0} s";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Simulations} flights in {p.Seconds:0.0} s";
     }
 
     static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
