@@ -106,7 +106,7 @@ public sealed class LevelProver : IDisposable
         var all = starts.ToList();
         // the spawn point in one go, as the player plays it; the revive points only need some way on
         var (way, progress) = Replay();
-        if (way == null) lost.Add(all[0].Name);
+        if (way == null) lost.Add(Solve(new Pose(all[0].At, Quaternion.Identity), Planning) == null ? all[0].Name : all[0].Name + " in one go");
         foreach (var (name, at) in all.Skip(1))
             if (Solve(new Pose(at, Quaternion.Identity), Reviving) == null) lost.Add(name);
 
@@ -151,6 +151,8 @@ public sealed class LevelProver : IDisposable
             bottle.SpawnAtPosition(spawn.At);
             play.RunGame();
             host.Step(3);
+            // each play starts at the same moment of the physics cycle, so the steps before a change repeat exactly
+            while (Time.FrameCount % PhysicsCycle != 0) host.Step();
             var taken = new List<(Key From, int Action, Key To)>();
             var at = Key.Of(spawn);
             foreach (var (action, expected) in plan)
