@@ -3,7 +3,8 @@ namespace Upright.Tools;
 /// <summary>
 /// What proving one level found. <see cref="Lost"/> names the starting places (the spawn point, revive points,
 /// places a bottle may arrive at) from which no tap sequence reaches the finish; the level is won when it is empty.
-/// Taps, second kicks and the window describe the fewest-taps way from the spawn point; <see cref="Plan"/> lists its
+/// Taps, second kicks and the window describe the way found from the spawn point (fewest taps, a second kick counted
+/// as three, so it is used where single taps will not do); <see cref="Plan"/> lists its
 /// steps, or for a lost level the furthest place the bottle came to rest.
 /// </summary>
 public sealed record LevelProof(

@@ -7,7 +7,8 @@ namespace Upright.Tools;
 /// <summary>
 /// Plays one level headless as the game builds it: the real level builder, bottle, play controller and physics.
 /// A step is a tap from a place where the bottle stands still, alone or with a second kick some frames later; the
-/// search looks for the fewest taps to the finish from the spawn point and from every point a revive can use.
+/// search looks for the fewest taps to the finish from the spawn point (a second kick counted as three) and for some
+/// way on from every point a revive can use.
 /// The second kicks on the way are then timed frame by frame: how wide the window of moments that still work is.
 /// </summary>
 public sealed class LevelProver : IDisposable
@@ -18,11 +19,11 @@ public sealed class LevelProver : IDisposable
     // the moments the search tries for a second kick; the window is then measured to the frame
     static readonly int[] Actions = [Single, .. Enumerable.Range(0, 17).Select(i => 4 + 3 * i)];
     const int LatestSecondKick = 60;
-    const int SingleCost = 100, SecondKickCost = 201; // fewest taps first, then fewest second kicks
+    const int SingleCost = 100, SecondKickCost = 300; // a second kick only where two single taps will not do
     const int ExpansionBudget = 1500;
-    const int MaxReplays = 12;
-    // the spawn point's way is the fewest taps; a revive point only needs to show some way on, found faster
-    const float Planning = 1f, Reviving = 3f;
+    const int MaxSteps = 400;
+    // the spawn point's way is the fewest taps the search can find without trying everything
+    const float Planning = 1.5f;
     const float FrameMs = 1000f / 60f;
     const int PhysicsCycle = 6, OtherPhase = 3;
     // a second kick that lands this close to the planned place, on the same top, works as well as it
@@ -35,9 +36,10 @@ public sealed class LevelProver : IDisposable
     readonly Dictionary<Key, Pose> places = new();
     readonly Dictionary<Key, Step> solved = new();
     readonly HashSet<Key> dead = new();
+    readonly HashSet<Key> winners = new(); // places a revive search showed to lead to the finish
     static readonly Vector3 Aside = new(0, 500, 0);
     float finishX;
-    Vector3 furthest = new(float.NegativeInfinity, 0, 0);
+    Vector3 furthest = new(float.NegativeInfinity, 0, 0), stoppedAt;
     int simulations;
 
     public WorldControl World { get; }
@@ -108,7 +110,7 @@ public sealed class LevelProver : IDisposable
         var (way, progress) = Replay();
         if (way == null) lost.Add(Solve(new Pose(all[0].At, Quaternion.Identity), Planning) == null ? all[0].Name : all[0].Name + " in one go");
         foreach (var (name, at) in all.Skip(1))
-            if (Solve(new Pose(at, Quaternion.Identity), Reviving) == null) lost.Add(name);
+            if (!CanFinish(new Pose(at, Quaternion.Identity))) lost.Add(name);
 
         int taps = 0, seconds = 0;
         double? window = null, early = null, late = null;
@@ -126,56 +128,52 @@ public sealed class LevelProver : IDisposable
             early = ((first + last) / 2 - first) * FrameMs;
             late = (last - (first + last) / 2) * FrameMs;
         }
-        string stuck = lost.Count == 0 ? "" : $"furthest rest {furthest.X:0.00},{furthest.Y:0.00} in {RoomAt(furthest.X)}";
+        var stuckAt = way == null ? stoppedAt : furthest;
+        string stuck = lost.Count == 0 ? "" : $"{(way == null ? "stopped" : "furthest rest")} at {stuckAt.X:0.00},{stuckAt.Y:0.00} in {RoomAt(stuckAt.X)}";
         double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
         return new LevelProof(Level, LevelName, lost.ToArray(), taps, seconds, window, early, late,
             Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, simulations, clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>
-    /// Plays from the spawn point in one go, the bottle never put back in place, along the best way found. Where a
-    /// step ends elsewhere than the search expected, the search takes the real outcome, plans again from the place
-    /// before it and the whole level is played again. The steps taken and the progress bar's reading at the win.
+    /// Plays from the spawn point in one go along the best way found, the bottle not put back in place between
+    /// steps. Where a step ends elsewhere than the search expected, the search takes the real outcome and plans on
+    /// from where the bottle really stands. The steps taken and the progress bar's reading at the win.
     /// </summary>
     (List<(Key From, int Action, Key To)>? Way, double Progress) Replay()
     {
-        var spawn = new Pose(World.LastCheckpoint, Quaternion.Identity);
-        List<int> actions = [];
-        var from = spawn;
-        for (int attempt = 0; attempt < MaxReplays; attempt++)
+        var taken = new List<(Key From, int Action, Key To)>();
+        var pose = new Pose(World.LastCheckpoint, Quaternion.Identity);
+        bool placed = false;
+        while (taken.Count < MaxSteps && Solve(pose, Planning) is { } plan)
         {
-            if (Solve(from, Planning) is not { } rest) return (null, 0);
-            var plan = actions.Select(a => (Action: a, To: (Key?)null)).Concat(rest.Select(s => (s.Action, (Key?)s.To))).ToList();
-            bottle.ReviveAtPosition(Aside);
-            host.Step();
-            bottle.SpawnAtPosition(spawn.At);
+            // the search moved the bottle about: stand it where the player's bottle is
+            if (!placed) bottle.SpawnAtPosition(pose.At);
+            else Place(pose);
             play.RunGame();
-            host.Step(3);
-            // each play starts at the same moment of the physics cycle, so the steps before a change repeat exactly
-            while (Time.FrameCount % PhysicsCycle != 0) host.Step();
-            var taken = new List<(Key From, int Action, Key To)>();
-            var at = Key.Of(spawn);
-            foreach (var (action, expected) in plan)
+            Settle();
+            placed = true;
+            foreach (var (from, action, expected) in plan)
             {
                 var outcome = Fly(action);
-                if (expected is { } e && outcome.To != e)
+                if (outcome.Finished) { taken.Add((from, action, outcome.To)); return (taken, play.ProgressControl.CurrentProgressNormalized); }
+                if (outcome.Lost)
                 {
-                    // played in one go this step ends elsewhere: the search learns it and plans again from before it
-                    outcomes[(at, action, 0)] = outcome;
+                    // played in one go this step fails: the search learns it and plans again from before it
+                    outcomes[(from, action, 0)] = outcome;
                     solved.Clear();
+                    winners.Clear();
                     dead.Clear();
                     break;
                 }
-                taken.Add((at, action, outcome.To));
-                if (outcome.Finished) return (taken, play.ProgressControl.CurrentProgressNormalized);
-                if (outcome.Lost) return (null, 0);
-                at = outcome.To;
-                places.TryAdd(at, outcome.RestsAt!.Value);
+                taken.Add((from, action, outcome.To));
+                places.TryAdd(outcome.To, outcome.RestsAt!.Value);
+                pose = outcome.RestsAt!.Value;
+                if (outcome.To != expected) break;
                 host.Step(3);
             }
-            from = places[at];
-            actions = taken.Select(t => t.Action).ToList();
         }
+        stoppedAt = pose.At;
         return (null, 0);
     }
 
@@ -226,7 +224,7 @@ public sealed class LevelProver : IDisposable
     // one tap carries the bottle at most about 2.3 forward, a second kick about 4.6 for twice the taps
     int Remaining(Vector3 p) => (int)(MathF.Max(0f, finishX - p.X) / 2.5f * SingleCost);
 
-    /// <summary>The fewest-taps way from <paramref name="from"/> to the finish, step by step; null when there is none.</summary>
+    /// <summary>The cheapest way from <paramref name="from"/> to the finish, step by step; null when there is none.</summary>
     List<(Key From, int Action, Key To)>? Solve(Pose from, float weight)
     {
         var start = Key.Of(from);
@@ -240,7 +238,7 @@ public sealed class LevelProver : IDisposable
         bool cut = false;
         while (open.TryDequeue(out var key, out _))
         {
-            if (key == Key.Finish || solved.ContainsKey(key)) return Settle(start, key, parent, cost);
+            if (key == Key.Finish || solved.ContainsKey(key)) return Trace(start, key, parent, cost);
             if (!closed.Add(key)) continue;
             if (closed.Count > ExpansionBudget) { cut = true; break; }
             foreach (int action in Actions)
@@ -260,12 +258,67 @@ public sealed class LevelProver : IDisposable
         }
         // every place this search could reach leads nowhere
         if (!cut) dead.UnionWith(closed);
-        var far = closed.Select(k => places[k].At).MaxBy(p => p.X);
-        if (far.X > furthest.X) furthest = far;
+        FurthestOf(closed);
         return null;
     }
 
-    List<(Key, int, Key)> Settle(Key start, Key reached, Dictionary<Key, (Key From, int Action)> parent, Dictionary<Key, int> cost)
+    /// <summary>
+    /// Whether some way leads from <paramref name="from"/> to the finish: a greedy search that stops at the finish or
+    /// beside a place already known to lead there (on the same top, a tenth of a unit or two away).
+    /// </summary>
+    bool CanFinish(Pose from)
+    {
+        var start = Key.Of(from);
+        places.TryAdd(start, from);
+        if (LeadsOn(start)) return true;
+        if (dead.Contains(start)) return false;
+        var parent = new Dictionary<Key, Key>();
+        var closed = new HashSet<Key>();
+        var open = new PriorityQueue<Key, float>();
+        open.Enqueue(start, 0);
+        bool cut = false;
+        while (open.TryDequeue(out var key, out _))
+        {
+            if (!closed.Add(key)) continue;
+            if (closed.Count > ExpansionBudget) { cut = true; break; }
+            foreach (int action in Actions)
+            {
+                var outcome = Play(key, action);
+                if (outcome.Lost || !Steady(key, action, outcome)) continue;
+                var next = outcome.To;
+                if (outcome.RestsAt is { } at) places.TryAdd(next, at);
+                if (next == Key.Finish || LeadsOn(next))
+                {
+                    for (var k = key; ; k = parent[k]) { winners.Add(k); if (k == start) break; }
+                    return true;
+                }
+                if (dead.Contains(next) || closed.Contains(next) || !parent.TryAdd(next, key)) continue;
+                open.Enqueue(next, -places[next].At.X);
+            }
+        }
+        if (!cut) dead.UnionWith(closed);
+        FurthestOf(closed);
+        return false;
+    }
+
+    bool LeadsOn(Key k)
+    {
+        if (solved.ContainsKey(k) || winners.Contains(k)) return true;
+        for (int dx = -2; dx <= 2; dx++)
+        {
+            var near = k with { X = k.X + dx };
+            if (solved.ContainsKey(near) || winners.Contains(near)) return true;
+        }
+        return false;
+    }
+
+    void FurthestOf(HashSet<Key> closed)
+    {
+        var far = closed.Select(k => places[k].At).MaxBy(p => p.X);
+        if (far.X > furthest.X) furthest = far;
+    }
+
+    List<(Key, int, Key)> Trace(Key start, Key reached, Dictionary<Key, (Key From, int Action)> parent, Dictionary<Key, int> cost)
     {
         var way = new List<(Key From, int Action, Key To)>();
         for (var k = reached; k != start; k = parent[k].From) way.Add((parent[k].From, parent[k].Action, k));
@@ -327,17 +380,27 @@ public sealed class LevelProver : IDisposable
     /// <summary>Where the bottle comes to stand, upright, after a kick (and a second one some frames later).</summary>
     Outcome Land(Pose from, int action, int phase)
     {
+        Place(from);
+        play.RunGame();
+        Settle(phase);
+        return Fly(action);
+    }
+
+    void Place(Pose pose)
+    {
         // one frame out of everyone's reach first, so no contact of the last flight carries into this one
         bottle.ReviveAtPosition(Aside);
         host.Step();
-        bottle.ReviveAtPosition(from.At);
-        bottle.body.Rotation = from.Rotation;
-        bottle.Transform.Rotation = from.Rotation;
-        play.RunGame();
+        bottle.ReviveAtPosition(pose.At);
+        bottle.body.Rotation = pose.Rotation;
+        bottle.Transform.Rotation = pose.Rotation;
+    }
+
+    void Settle(int phase = 0)
+    {
         host.Step(3);
         // five physics steps fall in six frames: where in that cycle the tap comes changes the flight a little
         while (Time.FrameCount % PhysicsCycle != phase) host.Step();
-        return Fly(action);
     }
 
     Outcome Fly(int secondKick)

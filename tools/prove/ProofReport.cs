@@ -23,7 +23,8 @@ public static class ProofReport
         s.AppendLine("# Level proof");
         s.AppendLine();
         s.AppendLine("Written by `upright-tools prove`: every level played headless with the real bottle from its spawn point and");
-        s.AppendLine("from every revive point. Taps and second kicks are the fewest-taps way from the spawn point; the window is");
+        s.AppendLine("from every revive point. Taps and second kicks are the way from the spawn point with the fewest taps, a second");
+        s.AppendLine("kick counted as three (so it is used where single taps will not do); the window is");
         s.AppendLine("the span of second-kick moments of its hardest step that still land (early and late: from its middle to");
         s.AppendLine("its ends); difficulty is 1 for single taps only, else 1 + 200 ms / window, at most 10.");
         s.AppendLine();
