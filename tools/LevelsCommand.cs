@@ -4,11 +4,15 @@ namespace Upright.Tools;
 
 /// <summary>
 /// Authors the random level catalogue from the world's room files: upright-tools levels [--seed N] [--out FILE]
-/// [--start N] [--end N]. Records below the start level are kept from the file already at the output path.
+/// [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N]. Records below the start level are kept from the
+/// file already at the output path. Every record a player can reach is proved: one the prover cannot win is drawn
+/// again, and within each ten levels the records are put in order of difficulty, so a ten rises and the next one
+/// opens with a breather.
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR]";
+    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N]";
+    const int Draws = 12, Block = 10;
 
     public static int Run(string[] args)
     {
@@ -16,6 +20,8 @@ public static class LevelsCommand
         ulong seed = 1;
         string output = Path.Combine("game", "content", "Resources", RandomLevelsData.dataName + RandomLevelsData.dataExtension);
         string rooms = Resources.PathOf("rooms");
+        bool prove = true;
+        int workers = Environment.ProcessorCount;
         for (int i = 0; i < args.Length; i += 2)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -26,6 +32,8 @@ public static class LevelsCommand
                 case "--rooms" when !string.IsNullOrEmpty(value): rooms = value; break;
                 case "--start" when int.TryParse(value, out builder.startIndex) && builder.startIndex >= 0: break;
                 case "--end" when int.TryParse(value, out builder.endIndex): break;
+                case "--workers" when int.TryParse(value, out workers) && workers > 0: break;
+                case "--no-prove": prove = false; i--; break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
@@ -44,9 +52,59 @@ public static class LevelsCommand
             }
             levels.AddRange(kept.Take(builder.startIndex));
         }
-        levels.AddRange(RandomLevelsGenerator.Generate(builder, seed));
+        levels.AddRange(RandomLevelsGenerator.Generate(builder, seed, levels.LastOrDefault()));
+        if (prove && !ProveAndOrder(levels, builder, seed, world.Layouts.Count, workers)) return 1;
         RandomLevelsData.Save(levels, output);
         Console.WriteLine($"{output}: {levels.Count} levels from {world.RandomRooms.Count} rooms, seed {seed}");
         return 0;
+    }
+
+    /// <summary>Draws again every record the prover cannot win, then orders each ten by difficulty; false when a level stays lost.</summary>
+    static bool ProveAndOrder(List<RandomLevel> levels, RandomLevelsBuilder builder, ulong seed, int layouts, int workers)
+    {
+        var rooms = RandomLevelsGenerator.Rooms(builder);
+        var difficulty = new Dictionary<int, double>();
+        var draws = new Dictionary<int, int>();
+        // the designed layouts stand in for the records below their count, which no player reaches
+        var pending = Enumerable.Range(Math.Max(builder.startIndex, layouts), builder.endIndex - Math.Max(builder.startIndex, layouts) + 1).ToList();
+        var bar = new ProgressBar(pending.Count);
+        while (pending.Count > 0)
+        {
+            var lost = new List<int>();
+            var jobs = pending.OrderByDescending(l => l).Select(l => new ProofJob(l, levels[l].roomsIndexes)).ToList();
+            ProofWorkers.Run(jobs, workers, (job, proof) =>
+            {
+                lock (difficulty)
+                {
+                    if (proof.Won) { difficulty[job.Level] = proof.Difficulty; bar.Done($"level {job.Level,3} {proof.Name}: won, difficulty {proof.Difficulty:0.00}"); }
+                    else lost.Add(job.Level);
+                }
+            });
+            foreach (int level in lost)
+            {
+                int draw = draws[level] = draws.GetValueOrDefault(level) + 1;
+                if (draw >= Draws) { Console.Error.WriteLine($"level {level}: no record of {Draws} drawn could be won"); return false; }
+                int? before = level > 0 ? levels[level - 1].roomsIndexes[0] : null;
+                levels[level] = RandomLevelsGenerator.Record(rooms, seed, level, draw, before);
+            }
+            pending = lost;
+        }
+        Console.WriteLine($"{draws.Count} records drawn again");
+        for (int start = Math.Max(builder.startIndex, layouts); start <= builder.endIndex; start += Block)
+            Order(levels, difficulty, start, Math.Min(builder.endIndex, start + Block - 1));
+        return true;
+    }
+
+    // Easiest first within the ten; a record that would open like the level before swaps with the next that does not.
+    static void Order(List<RandomLevel> levels, Dictionary<int, double> difficulty, int first, int last)
+    {
+        var block = Enumerable.Range(first, last - first + 1).Select(l => (record: levels[l], d: difficulty[l])).OrderBy(r => r.d).ToList();
+        for (int i = 0; i < block.Count; i++)
+        {
+            int? before = first + i > 0 ? levels[first + i - 1].roomsIndexes[0] : null;
+            int swap = block.FindIndex(i, r => r.record.roomsIndexes[0] != before);
+            if (swap > i) (block[i], block[swap]) = (block[swap], block[i]);
+            levels[first + i] = block[i].record;
+        }
     }
 }

@@ -97,7 +97,8 @@ public sealed class LevelProver : IDisposable
         var room = World.Rooms[1];
         var start = room.Transform.Position + room.StartPointLocalPos;
         var entries = new List<(string, Vector3)>();
-        for (float x = 0.3f; x <= 2.51f; x += 0.2f) entries.Add(($"entry {x:0.0}", start + new Vector3(x, 1f, 0)));
+        // the first top runs to 2.8; a bottle may rest with its middle just past that
+        for (float x = 0.3f; x <= 2.91f; x += 0.2f) entries.Add(($"entry {x:0.0}", start + new Vector3(x, 1f, 0)));
         return entries;
     }
 

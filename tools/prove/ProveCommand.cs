@@ -25,7 +25,7 @@ public static class ProveCommand
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--worker": return ProofWorkers.Serve(level => ProveLevel(level));
+                case "--worker": return ProofWorkers.Serve(Prove);
                 case "--levels" when value != null: levelsText = value; i++; break;
                 case "--sample" when int.TryParse(value, out sample) && sample > 0: i++; break;
                 case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
@@ -121,16 +121,21 @@ public static class ProveCommand
         return levels.Distinct().ToList();
     }
 
-    public static LevelProof ProveLevel(int level)
+    public static LevelProof ProveLevel(int level) => Prove(new ProofJob(level));
+
+    /// <summary>A shipped level, or a catalogue record built as the level of its number would be.</summary>
+    public static LevelProof Prove(ProofJob job)
     {
         try
         {
-            using var prover = new LevelProver(level);
+            using var prover = job.Rooms is { } rooms
+                ? new LevelProver(job.Level, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel(rooms)]; })
+                : new LevelProver(job.Level);
             return prover.Prove(prover.Starts());
         }
         catch (Exception e)
         {
-            return LevelProof.Broken(level, "the level cannot be played: " + e.Message);
+            return LevelProof.Broken(job.Level, "the level cannot be played: " + e.Message);
         }
     }
 
