@@ -4,9 +4,12 @@ using Upright.Platform;
 
 namespace Upright.Desktop;
 
-/// <summary>Copies the window's keys, mouse and touch into <see cref="Input"/> before each frame.</summary>
+/// <summary>Copies the window's keys, the first gamepad, the mouse and touch into <see cref="Input"/> before each frame.</summary>
 static class DesktopInput
 {
+    const int Pad = 0;
+    const float TriggerPressed = 0.5f;
+
     static readonly (Key key, KeyboardKey raylib)[] Keys =
     [
         (Key.Space, KeyboardKey.Space),
@@ -16,15 +19,40 @@ static class DesktopInput
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
     ];
 
-    public static void Read()
+    // The face buttons by position: A is the lower one, B the right one, whatever the pad prints on them.
+    static readonly (Key key, GamepadButton raylib)[] Buttons =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown),
+        (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    /// <summary>Reads this frame's input; the pointer is given relative to <paramref name="view"/>, the game's part of the window.</summary>
+    public static void Read(in ViewRect view)
     {
         Input.BeginFrame();
         foreach (var (key, raylib) in Keys) Input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // Alt+Enter belongs to the window (full screen), not to the focused button.
+        if (AltHeld()) Input.SetKey(Key.Enter, false);
+
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        foreach (var (key, raylib) in Buttons) Input.SetKey(key, pad && Raylib.IsGamepadButtonDown(Pad, raylib));
+        // Some pads report the trigger as an axis only, some as a button only.
+        Input.SetKey(Key.GamepadRightTrigger, pad && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
+            || Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerPressed));
 
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        Input.SetPointer(at, touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetPointer(at - new Vector2(view.X, view.Y), touching || Raylib.IsMouseButtonDown(MouseButton.Left));
     }
+
+    public static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Upright.Platform;
 
 namespace Upright.Desktop;
@@ -13,9 +14,13 @@ public sealed record HostOptions
           --size WxH          window size in pixels (default 540x960)
           --frames N          run N frames, then exit
           --screenshot FILE   save the last frame as a PNG file before exiting
-          --tap-at S          tap the window centre at these seconds after the start (unscaled); repeatable, or comma-separated
+          --tap-at S[@X,Y]    tap at S seconds after the start (unscaled), in the middle of the game view or at X,Y
+                              (interface units: 1080x1920 from the top left); repeatable, or comma-separated
+          --key-at S@NAME     press the key NAME for one frame at S seconds (space, enter, escape, tab, left, right,
+                              f1, gamepad-a, gamepad-b ...); repeatable, or comma-separated
           --level N           start at level number N (0-based)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
+          --designer          designer tools: debug panel (F1), bottle tuning, live rooms from a source checkout
           --help              show this list
         """;
 
@@ -25,13 +30,16 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>True when <c>--size</c> was given: it then wins over the window remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
     public int? Frames { get; init; }
 
     /// <summary>Full path of the PNG to write, resolved against the working directory.</summary>
     public string? Screenshot { get; init; }
 
-    /// <summary>Seconds of unscaled time after the start to tap at, in rising order.</summary>
-    public IReadOnlyList<float> Taps { get; init; } = [];
+    /// <summary>Scripted taps and key presses, by rising time.</summary>
+    public IReadOnlyList<ScriptedEvent> Script { get; init; } = [];
     public LaunchOptions Launch { get; init; } = new();
 
     /// <summary>The scene to open; none: the first registered, the game.</summary>
@@ -41,7 +49,7 @@ public sealed record HostOptions
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
-        var taps = new List<float>();
+        var script = new List<ScriptedEvent>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -54,10 +62,10 @@ public sealed record HostOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            if (name == "--help")
+            if (name is "--help" or "--designer")
             {
-                if (inline != null) throw new OptionException("--help takes no value");
-                options = options with { Help = true };
+                if (inline != null) throw new OptionException(name + " takes no value");
+                options = name == "--help" ? options with { Help = true } : options with { Launch = options.Launch with { Designer = true } };
                 continue;
             }
             string Value()
@@ -72,14 +80,15 @@ public sealed record HostOptions
                 "--size" => WithSize(options, Value()),
                 "--frames" => options with { Frames = Integer(name, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = PngPath(Value()) },
-                "--tap-at" => AddTaps(options, taps, Value()),
+                "--tap-at" => AddTaps(options, script, Value()),
+                "--key-at" => AddKeys(options, script, Value()),
                 "--level" => options with { Launch = options.Launch with { Level = Integer(name, Value(), min: 0) } },
                 "--scene" => options with { Scene = NotEmpty(name, Value()) },
                 _ => throw new OptionException("unknown option '" + name + "'"),
             };
         }
-        taps.Sort();
-        return options with { Taps = taps };
+        // Stable: events given for the same moment keep the order they were given in.
+        return options with { Script = script.OrderBy(e => e.Seconds).ToList() };
     }
 
     static string NotEmpty(string name, string value) =>
@@ -100,7 +109,7 @@ public sealed record HostOptions
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
             throw new OptionException($"--size expects WIDTHxHEIGHT, each {MinSide} to {MaxSide} pixels, not '{value}'");
-        return options with { Width = w, Height = h };
+        return options with { Width = w, Height = h, SizeGiven = true };
     }
 
     static string PngPath(string value)
@@ -115,14 +124,56 @@ public sealed record HostOptions
         }
     }
 
-    static HostOptions AddTaps(HostOptions options, List<float> taps, string value)
+    // "S" or "S@X,Y"; several are separated by commas, so a point's own comma follows an "@".
+    static HostOptions AddTaps(HostOptions options, List<ScriptedEvent> script, string value)
     {
-        foreach (var part in value.Split(','))
+        var parts = value.Split(',');
+        for (int i = 0; i < parts.Length; i++)
         {
-            if (!float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
-                throw new OptionException("--tap-at expects seconds of 0 or more, such as 1,2.5; not '" + part + "'");
-            taps.Add(s);
+            string part = parts[i].Trim();
+            int at = part.IndexOf('@');
+            if (at < 0)
+            {
+                script.Add(new ScriptedEvent(Seconds("--tap-at", part, value)));
+                continue;
+            }
+            if (i + 1 >= parts.Length) throw BadTap(value);
+            string y = parts[++i].Trim();
+            if (!Coordinate(part[(at + 1)..], Canvas.Width, out float px) || !Coordinate(y, Canvas.Height, out float py)) throw BadTap(value);
+            script.Add(new ScriptedEvent(Seconds("--tap-at", part[..at], value), new Vector2(px, py)));
         }
         return options;
+    }
+
+    static HostOptions AddKeys(HostOptions options, List<ScriptedEvent> script, string value)
+    {
+        foreach (var raw in value.Split(','))
+        {
+            string part = raw.Trim();
+            int at = part.IndexOf('@');
+            if (at < 0 || !KeyNames.TryParse(part[(at + 1)..], out var key))
+                throw new OptionException("--key-at expects SECONDS@KEY with a key among " + KeyNames.List + "; not '" + part + "'");
+            script.Add(new ScriptedEvent(Seconds("--key-at", part[..at], value), Key: key));
+        }
+        return options;
+    }
+
+    static float Seconds(string name, string text, string value)
+    {
+        if (!float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
+            throw new OptionException(name + " expects seconds of 0 or more, such as 1,2.5; not '" + value + "'");
+        return s;
+    }
+
+    static bool Coordinate(string text, float max, out float v) =>
+        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v >= 0f && v <= max;
+
+    static OptionException BadTap(string value) =>
+        new("--tap-at expects SECONDS or SECONDS@X,Y with X 0 to 1080 and Y 0 to 1920, such as 1,2.5@540,1500; not '" + value + "'");
+
+    /// <summary>The interface's reference size, in which scripted tap points are given.</summary>
+    static class Canvas
+    {
+        public const float Width = 1080f, Height = 1920f;
     }
 }

@@ -135,7 +135,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawPass(Camera camera, Layer layer, bool inFront)
     {
-        float aspect = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
+        float aspect = Screen.Width / (float)Screen.Height;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
         SetFrustum(view * projection);

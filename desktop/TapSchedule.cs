@@ -1,16 +1,17 @@
 namespace Upright.Desktop;
 
-/// <summary>Taps asked for on the command line, handed out frame by frame as unscaled time reaches them.</summary>
-public sealed class TapSchedule(IReadOnlyList<float> seconds)
+/// <summary>Scripted taps and key presses asked for on the command line, handed out frame by frame as unscaled time reaches them.</summary>
+public sealed class TapSchedule(IReadOnlyList<ScriptedEvent> events)
 {
     int next;
 
-    /// <summary>True when the next tap falls at or before <paramref name="frameEnd"/>. One tap per frame:
-    /// taps closer together than a frame come on the following frames, so none is lost.</summary>
-    public bool Due(float frameEnd)
+    /// <summary>The next event when it falls at or before <paramref name="frameEnd"/>. One event per frame:
+    /// events closer together than a frame come on the following frames, so none is lost.</summary>
+    public bool Due(float frameEnd, out ScriptedEvent due)
     {
-        if (next >= seconds.Count || seconds[next] > frameEnd) return false;
-        next++;
+        due = default;
+        if (next >= events.Count || events[next].Seconds > frameEnd) return false;
+        due = events[next++];
         return true;
     }
 }

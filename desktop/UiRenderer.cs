@@ -42,9 +42,13 @@ public sealed class UiRenderer : IDisposable
             if (item.Graphic is Text text) AddText(text, item);
             else if (item.Graphic is Image image) AddImage(image, item);
         }
+        AddFocusRing();
         batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
+
+    const float FocusGap = 10f, FocusWidth = 7f;
+    static readonly Vector4 FocusColor = new(1f, 0.84f, 0.2f, 1f);
 
     void AddImage(Image image, UiDrawItem item)
     {
@@ -113,6 +117,42 @@ public sealed class UiRenderer : IDisposable
         }
         var quad = Grow(box, 1f / pxScale);
         batch.Add(ProgramFor(isIcon, partial, kind, !outlined), texture, toScreen, Vector2.Zero, quad, quad, face);
+    }
+
+    // A ring around the control that Tab gave the focus to, following its shape.
+    void AddFocusRing()
+    {
+        var focused = FocusNavigator.Focused;
+        if (focused?.GetComponent<RectTransform>() is not { } rect) return;
+        var size = rect.PixelSize;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        float scale = rect.CanvasScale, gap = FocusGap * scale;
+        var toScreen = rect.LocalToScreen;
+        float pxScale = MathF.Max(MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())), 1e-4f);
+        var image = focused.GetComponent<Image>();
+        var offset = new Vector2(-gap);
+        var grown = size + new Vector2(2f * gap);
+        int kind = UiShader.Box;
+        float radius = gap;
+        if (image?.Shape == ImageShape.Circle)
+        {
+            kind = UiShader.Circle;
+            float side = MathF.Min(size.X, size.Y) + 2f * gap;
+            offset += (grown - new Vector2(side)) * 0.5f;
+            grown = new Vector2(side);
+        }
+        else if (image?.Shape == ImageShape.Pill) radius = MathF.Min(grown.X, grown.Y) * 0.5f;
+        else if (image?.Shape == ImageShape.RoundedRect) radius = image.CornerRadius * scale + gap;
+        var style = new UiVertex
+        {
+            Size = grown,
+            Shape = new Vector4(kind, radius, 0f, pxScale),
+            Fill = new Vector4(0f, 1f, 0f, 1f),
+            Outline = FocusColor,
+            Extra = new Vector4(FocusWidth * scale, 0f, 0f, 0f),
+        };
+        var quad = Grow(new Vector4(0f, 0f, grown.X, grown.Y), 1f / pxScale);
+        batch.Add(UiShader.Shape, 0, toScreen, offset, quad, quad, style);
     }
 
     // The smallest program that draws it: plain edges are neither outlined nor soft.

@@ -8,17 +8,23 @@ namespace Upright.Desktop;
 
 /// <summary>
 /// The game in a desktop window: the same engine loop as the headless host, fed by the window's input and clock,
-/// and drawn each frame: world, interface, then the UI-layer models over it.
+/// and drawn each frame into the game's portrait view of the window: world, interface, then the UI-layer models.
+/// F11 or Alt+Enter switch between the window and borderless full screen; the window's place is kept for next time.
 /// </summary>
 sealed class WindowHost(HostOptions options, string dataDir)
 {
     const int MinWindowSide = 200;
+    const string IconFile = "upright.png";
+    static readonly Raylib_cs.Color Bars = new(24, 20, 28, 255);
+
+    WindowState? windowed;
 
     public int Run()
     {
+        var remembered = options.SizeGiven ? null : WindowState.Load(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+        Raylib.InitWindow(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -26,10 +32,13 @@ sealed class WindowHost(HostOptions options, string dataDir)
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        SetIcon();
+        if (remembered != null) Restore(remembered);
 
         var engine = new Engine();
         AudioManager.SetBackend(new RaylibAudio());
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(view.Width, view.Height);
         Prefs.Open(dataDir);
         Application.UrlOpener = OpenInBrowser;
         // Screen.NeverSleep needs nothing here: a desktop display's sleep follows the user's own settings.
@@ -55,6 +64,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         }
         finally
         {
+            RememberWindow();
             engine.Shutdown();
             ui.Dispose();
             scene.Dispose();
@@ -65,9 +75,9 @@ sealed class WindowHost(HostOptions options, string dataDir)
 
     int Loop(Engine engine, SceneRenderer scene, UiRenderer ui)
     {
-        var taps = new TapSchedule(options.Taps);
+        var script = new TapSchedule(options.Script);
         int fps = -1;
-        bool hadFocus = false;
+        bool hadFocus = false, pointing = false;
         int frames = 0;
         long started = Stopwatch.GetTimestamp();
 
@@ -75,13 +85,13 @@ sealed class WindowHost(HostOptions options, string dataDir)
         {
             if (fps != Application.TargetFrameRate) Raylib.SetTargetFPS(fps = Application.TargetFrameRate);
             float dt = Raylib.GetFrameTime();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && DesktopInput.AltHeld())) ToggleFullscreen();
 
-            DesktopInput.Read();
-            if (taps.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime)))
-                Input.Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (view.Width != Screen.Width || view.Height != Screen.Height) Screen.SetSize(view.Width, view.Height);
 
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w != Screen.Width || h != Screen.Height) Screen.SetSize(w, h);
+            DesktopInput.Read(view);
+            if (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
 
             // A window that never had focus (a virtual screen without a window manager) is not "in the background".
             bool focused = Raylib.IsWindowFocused();
@@ -90,8 +100,11 @@ sealed class WindowHost(HostOptions options, string dataDir)
             engine.SetPaused(background);
             if (!background) engine.Frame(dt);
 
+            bool overButton = PointerRouter.ClickTarget(engine.Scene, Input.PointerPosition) != null;
+            if (overButton != pointing) Raylib.SetMouseCursor((pointing = overButton) ? MouseCursor.PointingHand : MouseCursor.Default);
+
             Raylib.BeginDrawing();
-            Draw(engine, scene, ui);
+            Draw(engine, scene, ui, view);
             Raylib.EndDrawing();
             frames++;
         }
@@ -101,18 +114,93 @@ sealed class WindowHost(HostOptions options, string dataDir)
         return options.Screenshot is { } file ? Screenshot(engine, scene, ui, file) : 0;
     }
 
-    static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui)
+    static void Play(ScriptedEvent step)
     {
+        if (step.Key is { } key)
+        {
+            Input.SetKey(key, true); // the next frame reads the real key again: a one-frame press
+            return;
+        }
+        float scale = MathF.Min(Screen.Width / 1080f, Screen.Height / 1920f);
+        Input.Tap(step.Point is { } p ? p * scale : new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+    }
+
+    // Bars fill the window; the game draws inside its view as if the view were the whole window.
+    static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui, ViewRect view)
+    {
+        int windowHeight = Raylib.GetRenderHeight();
+        bool barred = view.X > 0 || view.Y > 0;
+        if (barred)
+        {
+            Raylib.ClearBackground(Bars);
+            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        }
+        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
         scene.DrawWorld(engine.Scene);
         ui.Draw(engine.Scene);
         scene.DrawUiLayer();
+
+        Rlgl.DrawRenderBatchActive();
+        if (barred) Raylib.EndScissorMode();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Current(fullscreen: false);
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
+    }
+
+    static WindowState Current(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowState((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    void RememberWindow()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var state = fullscreen && windowed != null ? windowed with { Fullscreen = true } : Current(fullscreen);
+        state.Save(dataDir);
+    }
+
+    // Back where it was, unless no monitor shows that place any more (one was unplugged).
+    void Restore(WindowState state)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (state.X >= origin.X && state.Y >= origin.Y && state.X < origin.X + Raylib.GetMonitorWidth(m) && state.Y < origin.Y + Raylib.GetMonitorHeight(m))
+            {
+                Raylib.SetWindowPosition(state.X, state.Y);
+                break;
+            }
+        }
+        if (!state.Fullscreen) return;
+        windowed = state with { Fullscreen = false };
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void SetIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     // Draws the last state once more and reads it back before it is shown; raylib's own screenshot call ignores folders.
     static int Screenshot(Engine engine, SceneRenderer scene, UiRenderer ui, string file)
     {
         Raylib.BeginDrawing();
-        Draw(engine, scene, ui);
+        Draw(engine, scene, ui, ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool saved;
@@ -137,12 +225,13 @@ sealed class WindowHost(HostOptions options, string dataDir)
         return 0;
     }
 
-    // The address is one argument of xdg-open, never a shell line.
+    // The address is one argument of the system's opener, never a shell line.
     static void OpenInBrowser(string url)
     {
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(url);
             using var process = Process.Start(start);
         }

@@ -61,6 +61,8 @@ public sealed class Engine
 
         Time.Now += Time.FrameDeltaTime;
         PointerRouter.Dispatch(Scene);
+        FocusNavigator.Dispatch(Scene);
+        DebugPanel.Dispatch();
         Scene.Update();
         Routines.Tick();
         TimeProvider.Tick();

@@ -32,6 +32,12 @@ public static class Input
 
     public static void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
+    /// <summary>True on the frame the platform's back key went down: Escape, or B on a gamepad.</summary>
+    public static bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadB);
+
+    /// <summary>Uses up this frame's press of <paramref name="key"/>: later readers see no key-down edge.</summary>
+    public static void UseKeyDown(Key key) => wasHeld[(int)key] = held[(int)key];
+
     public static void SetPointer(Vector2 position, bool isHeld)
     {
         PointerPosition = position;

@@ -5,4 +5,7 @@ public sealed record LaunchOptions
 {
     /// <summary>The level to build instead of the player's own, when given.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The designer tools: debug panel, tuning panel, motion readout and live rooms.</summary>
+    public bool Designer { get; init; }
 }

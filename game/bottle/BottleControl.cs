@@ -260,7 +260,7 @@ public sealed class BottleControl : Component
         else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
 
         if (fsm.State == State.Died) return;
-        if (Input.GetKeyDown(Key.Space)) Kick();
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) Kick();
         if (Transform.Position.Y < FallLimitY) fsm.ChangeState(State.Died);
     }
 

@@ -22,11 +22,13 @@ public static class GameScene
 
     static readonly Color Background = new(0.96f, 0.9f, 0.84f);
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>With <paramref name="designer"/> the scene carries the designer tools as well.</summary>
+    public static void Register(SceneManager scenes, bool designer = false) => scenes.Register(Name, () => Build(designer));
 
-    public static IEnumerable<GameObject> Build()
+    public static IEnumerable<GameObject> Build(bool designer = false)
     {
         GameSounds.RegisterAll();
+        bool liveRooms = designer && DesignerTools.UseSourceRooms();
 
         var settings = new GameObject("GameSettings");
         settings.AddComponent<GameSettings>();
@@ -65,7 +67,8 @@ public static class GameScene
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        return [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 
     static GameObject Lights()

@@ -11,7 +11,8 @@ public static class GameScenes
             GameData.Instance.CurrentLevel = level;
             Log.Info("[GameScenes] Starting at level " + level + " (launch option)");
         }
-        GameScene.Register(scenes);
+        if (options.Designer) Log.Info("[GameScenes] Designer tools on (launch option)");
+        GameScene.Register(scenes, options.Designer);
         TestFloorScene.Register(scenes);
     }
 }

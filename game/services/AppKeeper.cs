@@ -2,7 +2,8 @@ using Upright.Platform;
 
 /// <summary>
 /// The app-level object: one for the whole run, kept across scene reloads (a reloaded scene's copy removes itself).
-/// Keeps the display awake and quits on the back key, wherever the player is.
+/// Keeps the display awake. The back key closes a screen opened over another (the shop over the menu), as a desktop
+/// player expects of Escape; anywhere else it quits the app.
 /// </summary>
 public sealed class AppKeeper : Component
 {
@@ -27,7 +28,9 @@ public sealed class AppKeeper : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Application.Quit();
+        if (!Input.BackKeyDown) return;
+        if (UIManager.Instance is { ScreenCount: > 1 }) UIManager.GoBack();
+        else Application.Quit();
     }
 
     protected override void OnDestroy()

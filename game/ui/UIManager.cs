@@ -32,6 +32,9 @@ public sealed class UIManager : Component
     public LevelProgressControl ProgressControl => progressControl;
     public GamePlayControl GamePlay => gamePlay;
     public WindowUI? TopScreen => screenStack.Count > 0 ? screenStack[^1] : null;
+
+    /// <summary>How many screens are stacked; more than one means the top one was opened over another.</summary>
+    public int ScreenCount => screenStack.Count;
     public GamePlayUI? GamePlayHUD => gamePlayHUD;
     public GameObject ScreensRoot => screensRoot;
     public float CurrentAspectRatio => currentAspectRatio;

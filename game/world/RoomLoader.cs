@@ -6,7 +6,8 @@ using Upright.Platform;
 /// <summary>
 /// Turns the world's designer files (content/rooms, described in its README) into templates. This is the only code
 /// that knows the file format. A file that cannot be read is logged with its name and line, and a plain stand-in
-/// takes its place, so the game still starts and every catalogue index still names a room.
+/// takes its place, so the game still starts and every catalogue index still names a room. A loader that read a file
+/// well once keeps that version: when the file breaks later, a new load goes on with the last good one.
 /// </summary>
 public sealed class RoomLoader
 {
@@ -17,6 +18,8 @@ public sealed class RoomLoader
     readonly Dictionary<string, Color> colors = new();
     readonly Dictionary<string, Mesh> meshes = new();
     readonly Dictionary<(Color color, Color glow, bool unlit), Material> materials = new();
+    readonly Dictionary<string, object> lastGood = new();
+    List<string>? problems;
 
     public RoomLoader(string folder)
     {
@@ -43,10 +46,11 @@ public sealed class RoomLoader
     public WorldTemplates LoadWorld()
     {
         var world = Read<WorldDef>(WorldFile) ?? new WorldDef();
+        colors.Clear();
         foreach (var (name, hex) in world.Colors)
         {
             if (Color.FromHex(hex) is { } c) colors[name] = c;
-            else Log.Error($"[RoomLoader] {WorldFile}: colour \"{name}\" is not #RRGGBB or #RRGGBBAA");
+            else Report($"[RoomLoader] {WorldFile}: colour \"{name}\" is not #RRGGBB or #RRGGBBAA");
         }
         return new WorldTemplates(
             LoadRoom(world.EmptyRoom),
@@ -58,10 +62,27 @@ public sealed class RoomLoader
             new LevelColorData { configColors = world.LevelColors.Select(p => new LevelColor { wallColor = p.Wall, floorColor = p.Floor }).ToArray() });
     }
 
+    /// <summary>
+    /// As <see cref="LoadWorld()"/>, but what it finds wrong goes into <paramref name="found"/> instead of the log, so
+    /// a load off the main thread leaves the reporting to it.
+    /// </summary>
+    public WorldTemplates LoadWorld(List<string> found)
+    {
+        problems = found;
+        try { return LoadWorld(); }
+        finally { problems = null; }
+    }
+
+    void Report(string line)
+    {
+        if (problems != null) problems.Add(line);
+        else Log.Error(line);
+    }
+
     List<Prefab> AtLeastOne(List<Prefab> rooms, string list)
     {
         if (rooms.Count > 0) return rooms;
-        Log.Error($"[RoomLoader] {WorldFile} lists no {list}; a stand-in room is used");
+        Report($"[RoomLoader] {WorldFile} lists no {list}; a stand-in room is used");
         return [RoomTemplate(StandInRoom(list))];
     }
 
@@ -89,20 +110,24 @@ public sealed class RoomLoader
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, json) ?? throw new JsonException("the file holds null");
+            var def = JsonSerializer.Deserialize<T>(stream, json) ?? throw new JsonException("the file holds null");
+            lastGood[file] = def;
+            return def;
         }
         catch (JsonException e)
         {
             string where = e.LineNumber is long line ? $" line {line + 1}" : "";
             string path2 = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
-            Log.Error($"[RoomLoader] {file}{where}: {FirstSentence(e.Message)}{path2}; a stand-in is used");
+            Report($"[RoomLoader] {file}{where}: {FirstSentence(e.Message)}{path2}; {Fallback(file)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[RoomLoader] {file}: {e.Message}; a stand-in is used");
+            Report($"[RoomLoader] {file}: {e.Message}; {Fallback(file)}");
         }
-        return null;
+        return lastGood.GetValueOrDefault(file) as T;
     }
+
+    string Fallback(string file) => lastGood.ContainsKey(file) ? "the last good version stays" : "a stand-in is used";
 
     // The serializer appends its own position details; the line and path are reported separately.
     static string FirstSentence(string message)

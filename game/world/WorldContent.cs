@@ -2,16 +2,58 @@ using System.Numerics;
 using Upright.Platform;
 
 /// <summary>
-/// The world's designer data from content/rooms, read once per run: it fills a level builder's templates and holds
-/// the colour pairs rooms are painted with. Behaviour is added here to the pieces the files describe: the finish
+/// The world's designer data from content/rooms, read once per run (and again by live rooms): it fills a level
+/// builder's templates and holds the colour pairs rooms are painted with. Behaviour is added here to the pieces the files describe: the finish
 /// trigger with its confetti, the checkpoint marker's "Use" animation, and the title.
 /// </summary>
 public static class WorldContent
 {
     static WorldTemplates? templates;
     static Prefab? finish, checkpoint, title;
+    static RoomLoader? loader;
+    static string? folder;
+    // one read at a time: a live read left running by a scene that reloaded must not meet the next
+    static readonly Lock reading = new();
 
-    public static WorldTemplates Templates => templates ??= new RoomLoader(Resources.PathOf("rooms")).LoadWorld();
+    /// <summary>Where the room files are read from: the content beside the program unless told otherwise.</summary>
+    public static string Folder => folder ?? Resources.PathOf("rooms");
+
+    static RoomLoader Loader => loader ??= new RoomLoader(Folder);
+
+    public static WorldTemplates Templates
+    {
+        get
+        {
+            if (templates != null) return templates;
+            lock (reading) return templates ??= Loader.LoadWorld();
+        }
+    }
+
+    /// <summary>Reads the rooms from <paramref name="path"/> from now on (null: the shipped content); the next use reads them.</summary>
+    public static void UseFolder(string? path)
+    {
+        if (path == folder) return;
+        folder = path;
+        loader = null;
+        templates = null;
+        finish = checkpoint = null;
+    }
+
+    /// <summary>
+    /// Reads every file again with the loader that read them first, so a file broken since keeps its last good
+    /// version; problems go into <paramref name="problems"/>. Safe off the main thread; <see cref="Use"/> takes the result.
+    /// </summary>
+    public static WorldTemplates ReadAgain(List<string> problems)
+    {
+        lock (reading) return Loader.LoadWorld(problems);
+    }
+
+    /// <summary>The templates level builders get from now on.</summary>
+    public static void Use(WorldTemplates fresh)
+    {
+        templates = fresh;
+        finish = checkpoint = null;
+    }
 
     public static LevelColorData LevelColors => Templates.LevelColors;
 

@@ -41,6 +41,14 @@ public static class PointerRouter
         return null;
     }
 
+    /// <summary>The control a tap at a screen point would click, when it would click one that takes the tap now.</summary>
+    public static Selectable? ClickTarget(Scene scene, Vector2 screenPoint)
+    {
+        var hit = Raycast(scene, screenPoint);
+        if (hit == null || Find<IPointerClickHandler>(hit.GameObject) is not Selectable selectable) return null;
+        return selectable.IsInteractable() ? selectable : null;
+    }
+
     internal static void Dispatch(Scene current)
     {
         bool injected = Input.ConsumeInjectedTap();

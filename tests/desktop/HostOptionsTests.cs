@@ -1,4 +1,6 @@
+using System.Numerics;
 using Upright.Desktop;
+using Upright.Platform;
 using Xunit;
 
 public class HostOptionsTests
@@ -7,23 +9,25 @@ public class HostOptionsTests
     public void No_options_give_the_portrait_window_and_nothing_scripted()
     {
         var o = HostOptions.Parse([]);
-        Assert.Equal((540, 960, null, null, null, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Help));
-        Assert.Empty(o.Taps);
+        Assert.Equal((540, 960, null, null, null, false, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Launch.Designer, o.Help));
+        Assert.Empty(o.Script);
+        Assert.False(o.SizeGiven);
     }
 
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/u", "--size=300X400", "--frames", "120", "--screenshot", "shots/last.png",
-            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--help"]);
+            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--designer", "--help"]);
 
         Assert.Equal("/tmp/u", o.DataDir);
-        Assert.Equal((300, 400), (o.Width, o.Height));
+        Assert.Equal((300, 400, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "shots", "last.png"), o.Screenshot);
-        Assert.Equal([0f, 1f, 2.5f], o.Taps);
+        Assert.Equal([0f, 1f, 2.5f], o.Script.Select(e => e.Seconds));
         Assert.Equal(0, o.Launch.Level);
         Assert.Equal("TestFloor", o.Scene);
+        Assert.True(o.Launch.Designer);
         Assert.True(o.Help);
     }
 
@@ -42,15 +46,41 @@ public class HostOptionsTests
     [InlineData("--tap-at expects", "--tap-at", "-1")]
     [InlineData("--tap-at expects", "--tap-at", "NaN")]
     [InlineData("--tap-at expects", "--tap-at", "Infinity")]
+    [InlineData("--tap-at expects", "--tap-at", "1@540")]
+    [InlineData("--tap-at expects", "--tap-at", "1@540,x")]
+    [InlineData("--tap-at expects", "--tap-at", "1@2000,100")]
+    [InlineData("--tap-at expects", "--tap-at", "1@-1,100")]
+    [InlineData("--tap-at expects", "--tap-at", "@540,100")]
+    [InlineData("--key-at expects", "--key-at", "1")]
+    [InlineData("--key-at expects", "--key-at", "1@f12")]
+    [InlineData("--key-at expects", "--key-at", "1@")]
+    [InlineData("--key-at expects", "--key-at", "x@space")]
     [InlineData("--level expects", "--level", "-1")]
     [InlineData("--level expects", "--level", "two")]
     [InlineData("PNG", "--screenshot", "out.jpg")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--designer takes no value", "--designer=on")]
     public void Bad_options_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Scripted_taps_take_a_point_and_keys_a_name_and_all_come_in_time_order()
+    {
+        var o = HostOptions.Parse(["--tap-at", "2,1@100,115,3@540.5,1900", "--key-at", "1.5@Tab,0.5@gamepad-a", "--key-at=1@escape"]);
+
+        Assert.Equal(
+        [
+            new ScriptedEvent(0.5f, Key: Key.GamepadA),
+            new ScriptedEvent(1f, new Vector2(100, 115)),
+            new ScriptedEvent(1f, Key: Key.Escape),
+            new ScriptedEvent(1.5f, Key: Key.Tab),
+            new ScriptedEvent(2f),
+            new ScriptedEvent(3f, new Vector2(540.5f, 1900)),
+        ], o.Script);
     }
 }

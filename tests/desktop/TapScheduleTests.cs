@@ -13,10 +13,10 @@ public class TapScheduleTests
     [InlineData(new[] { 5f }, new int[0])]                           // beyond the run
     public void Taps_come_on_the_frame_that_reaches_their_time(float[] seconds, int[] frames)
     {
-        var schedule = new TapSchedule(seconds);
+        var schedule = new TapSchedule(seconds.Select(s => new ScriptedEvent(s)).ToList());
         var fired = new List<int>();
         for (int i = 0; i < 180; i++)
-            if (schedule.Due((i + 1) / 60f)) fired.Add(i);
+            if (schedule.Due((i + 1) / 60f, out _)) fired.Add(i);
         Assert.Equal(frames, fired);
     }
 }

@@ -341,6 +341,17 @@ public class BottleControlTests : IDisposable
         Assert.True(reached > 6f);
     }
 
+    [Theory]
+    [InlineData(Key.GamepadA)]
+    [InlineData(Key.GamepadRightTrigger)]
+    public void The_gamepad_kicks_with_a_and_the_right_trigger(Key button)
+    {
+        Settle();
+        run.Host.PressKey(button);
+        run.Host.Step();
+        Assert.True(Bottle.IsInAir);
+    }
+
     [Fact]
     public void Space_kicks_and_left_shift_slows_time_while_held()
     {

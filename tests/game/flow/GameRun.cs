@@ -11,14 +11,14 @@ sealed class GameRun : IDisposable
     public readonly List<(GameManager.StateChange change, int frame)> Changes = new();
     public readonly List<(LogLevel level, string line)> Lines = new();
 
-    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null)
+    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null, bool designer = false)
     {
         Host = new HeadlessHost(width: width, height: height);
         Log.ToConsole = false;
         Log.Listener += (lvl, line) => Lines.Add((lvl, line));
         GameData.Reload();
         beforeLoad?.Invoke();
-        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level });
+        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level, Designer = designer });
         Load();
     }
 

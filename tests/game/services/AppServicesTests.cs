@@ -49,6 +49,28 @@ public class AppServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void The_back_key_first_closes_a_screen_opened_over_another(Key key)
+    {
+        Start();
+        run.Step();
+        Assert.Equal(1, UIManager.Instance!.ScreenCount);
+        UIManager.ShowScreen(EScreenType.SecondChanceScreen);
+        run.Step();
+
+        run.Host.PressKey(key);
+        run.Step();
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(EScreenType.MainMenuScreen, UIManager.Instance!.TopScreen!.ScreenType);
+
+        run.Step();
+        run.Host.PressKey(key);
+        run.Step();
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
     [InlineData(new[] { "pause" }, 0)]
     [InlineData(new[] { "pause", "resume" }, 1)]
     [InlineData(new[] { "pause", "resume", "pause", "resume" }, 2)]
