@@ -4,8 +4,8 @@ namespace Upright.Tools;
 
 /// <summary>
 /// Authors the random level catalogue from the world's room files: upright-tools levels [--seed N] [--out FILE]
-/// [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N]. Records below the start level are kept from the
-/// file already at the output path. Every record a player can reach is proved: one the prover cannot win is drawn
+/// [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N]. Records outside the range are kept from the file
+/// already at the output path. Every record a player can reach is proved: one the prover cannot win is drawn
 /// again, and within each ten levels the records are put in order of difficulty, so a ten rises and the next one
 /// opens with a breather.
 /// </summary>
@@ -42,9 +42,9 @@ public static class LevelsCommand
         var world = new RoomLoader(rooms).LoadWorld();
         builder.randomRooms = new RandomRooms { templates = world.RandomRooms };
         var levels = new List<RandomLevel>();
+        var kept = File.Exists(output) ? RandomLevelsData.Parse(File.ReadAllText(output)) : new List<RandomLevel>();
         if (builder.startIndex > 0)
         {
-            var kept = File.Exists(output) ? RandomLevelsData.Parse(File.ReadAllText(output)) : new List<RandomLevel>();
             if (kept.Count < builder.startIndex)
             {
                 Console.Error.WriteLine($"{output} holds {kept.Count} records; levels below {builder.startIndex} cannot be kept");
@@ -53,6 +53,8 @@ public static class LevelsCommand
             levels.AddRange(kept.Take(builder.startIndex));
         }
         levels.AddRange(RandomLevelsGenerator.Generate(builder, seed, levels.LastOrDefault()));
+        // re-authoring a range keeps the records after it as well
+        levels.AddRange(kept.Skip(builder.endIndex + 1));
         if (prove && !ProveAndOrder(levels, builder, seed, world.Layouts.Count, workers)) return 1;
         RandomLevelsData.Save(levels, output);
         Console.WriteLine($"{output}: {levels.Count} levels from {world.RandomRooms.Count} rooms, seed {seed}");
@@ -67,17 +69,18 @@ public static class LevelsCommand
         var draws = new Dictionary<int, int>();
         // the designed layouts stand in for the records below their count, which no player reaches
         var pending = Enumerable.Range(Math.Max(builder.startIndex, layouts), builder.endIndex - Math.Max(builder.startIndex, layouts) + 1).ToList();
-        var bar = new ProgressBar(pending.Count);
         while (pending.Count > 0)
         {
             var lost = new List<int>();
+            var bar = new ProgressBar(pending.Count);
             var jobs = pending.OrderByDescending(l => l).Select(l => new ProofJob(l, levels[l].roomsIndexes)).ToList();
             ProofWorkers.Run(jobs, workers, (job, proof) =>
             {
                 lock (difficulty)
                 {
-                    if (proof.Won) { difficulty[job.Level] = proof.Difficulty; bar.Done($"level {job.Level,3} {proof.Name}: won, difficulty {proof.Difficulty:0.00}"); }
+                    if (proof.Won) difficulty[job.Level] = proof.Difficulty;
                     else lost.Add(job.Level);
+                    bar.Done($"level {job.Level,3} {proof.Name}: " + (proof.Won ? $"won, difficulty {proof.Difficulty:0.00}" : "lost, drawn again"));
                 }
             });
             foreach (int level in lost)
@@ -91,12 +94,12 @@ public static class LevelsCommand
         }
         Console.WriteLine($"{draws.Count} records drawn again");
         for (int start = Math.Max(builder.startIndex, layouts); start <= builder.endIndex; start += Block)
-            Order(levels, difficulty, start, Math.Min(builder.endIndex, start + Block - 1));
+            Order(levels, difficulty, start, Math.Min(builder.endIndex, start + Block - 1), layouts);
         return true;
     }
 
     // Easiest first within the ten; a record that would open like the level before swaps with the next that does not.
-    static void Order(List<RandomLevel> levels, Dictionary<int, double> difficulty, int first, int last)
+    static void Order(List<RandomLevel> levels, Dictionary<int, double> difficulty, int first, int last, int layouts)
     {
         var block = Enumerable.Range(first, last - first + 1).Select(l => (record: levels[l], d: difficulty[l])).OrderBy(r => r.d).ToList();
         for (int i = 0; i < block.Count; i++)
@@ -106,5 +109,19 @@ public static class LevelsCommand
             if (swap > i) (block[i], block[swap]) = (block[swap], block[i]);
             levels[first + i] = block[i].record;
         }
+        // the last of a ten may find no other record left: it trades places with the nearest one before it that fits
+        for (int i = first; i <= last; i++)
+        {
+            if (!SameOpening(levels, i - 1, i)) continue;
+            for (int k = i - 1; k >= layouts; k--)
+            {
+                (levels[i], levels[k]) = (levels[k], levels[i]);
+                if (!new[] { (i - 1, i), (i, i + 1), (k - 1, k), (k, k + 1) }.Any(p => SameOpening(levels, p.Item1, p.Item2))) break;
+                (levels[i], levels[k]) = (levels[k], levels[i]);
+            }
+        }
     }
+
+    static bool SameOpening(List<RandomLevel> levels, int a, int b) =>
+        a >= 0 && b < levels.Count && levels[a].roomsIndexes[0] == levels[b].roomsIndexes[0];
 }

@@ -19,7 +19,7 @@ public sealed record LevelProof(
     double Difficulty,
     double ProgressAtWin,
     string Plan,
-    int Simulations,
+    int Flights,
     double Seconds)
 {
     public bool Won => Lost.Length == 0;

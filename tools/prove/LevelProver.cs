@@ -27,7 +27,7 @@ public sealed class LevelProver : IDisposable
     const float FrameMs = 1000f / 60f;
     const int PhysicsCycle = 6, OtherPhase = 3;
     // a second kick that lands this close to the planned place, on the same top, works as well as it
-    const float SamePlaceDistance = 0.3f;
+    const float SamePlaceDistance = 0.2f;
 
     readonly HeadlessHost host = new();
     readonly BottleControl bottle;
@@ -38,9 +38,10 @@ public sealed class LevelProver : IDisposable
     readonly HashSet<Key> dead = new();
     readonly HashSet<Key> winners = new(); // places a revive search showed to lead to the finish
     static readonly Vector3 Aside = new(0, 500, 0);
-    float finishX;
+    readonly float finishX;
     Vector3 furthest = new(float.NegativeInfinity, 0, 0), stoppedAt;
-    int simulations;
+    int flights;
+    long frames;
 
     public WorldControl World { get; }
 
@@ -65,12 +66,20 @@ public sealed class LevelProver : IDisposable
         Level = level;
         GameData.Instance.CurrentLevel = level;
         World.SetupScene();
-        host.Step(2);
+        Advance(2);
         var finish = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<FinishTrigger>()).FirstOrDefault();
         finishX = finish?.Transform.Position.X ?? World.Rooms[^1].EndPointPos.X;
     }
 
     public void Dispose() => host.Dispose();
+
+    // frames run by this level's engine, which sets the moment of the physics cycle (the game's frame count runs on
+    // from the levels proved before in the same process)
+    void Advance(int n = 1)
+    {
+        host.Step(n);
+        frames += n;
+    }
 
     /// <summary>The level's name as the player would tell it: the designed layout, or its rooms in order.</summary>
     public string LevelName => string.Join("+", World.Rooms.Skip(1).Take(World.Rooms.Count - 2).Select(r => r.GameObject.Name));
@@ -133,7 +142,7 @@ public sealed class LevelProver : IDisposable
         string stuck = lost.Count == 0 ? "" : $"{(way == null ? "stopped" : "furthest rest")} at {stuckAt.X:0.00},{stuckAt.Y:0.00} in {RoomAt(stuckAt.X)}";
         double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
         return new LevelProof(Level, LevelName, lost.ToArray(), taps, seconds, window, early, late,
-            Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, simulations, clock.Elapsed.TotalSeconds);
+            Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, flights, clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>
@@ -171,7 +180,7 @@ public sealed class LevelProver : IDisposable
                 places.TryAdd(outcome.To, outcome.RestsAt!.Value);
                 pose = outcome.RestsAt!.Value;
                 if (outcome.To != expected) break;
-                host.Step(3);
+                Advance(3);
             }
         }
         stoppedAt = pose.At;
@@ -207,10 +216,10 @@ public sealed class LevelProver : IDisposable
         public static Key Of(Pose p) => new((int)MathF.Round(p.At.X * 10), (int)MathF.Round(p.At.Y * 10));
     }
 
-    /// <summary>Where one action from a resting place ends: the finish, another resting place, or lost.</summary>
     /// <summary>Where the bottle stands still: its bottom and its (almost upright) rotation.</summary>
     readonly record struct Pose(Vector3 At, Quaternion Rotation);
 
+    /// <summary>Where one action from a resting place ends: the finish, another resting place, or lost (and why).</summary>
     readonly record struct Outcome(bool Finished, Pose? RestsAt, string Why = "")
     {
         public bool Lost => !Finished && RestsAt == null;
@@ -391,7 +400,7 @@ public sealed class LevelProver : IDisposable
     {
         // one frame out of everyone's reach first, so no contact of the last flight carries into this one
         bottle.ReviveAtPosition(Aside);
-        host.Step();
+        Advance();
         bottle.ReviveAtPosition(pose.At);
         bottle.body.Rotation = pose.Rotation;
         bottle.Transform.Rotation = pose.Rotation;
@@ -399,20 +408,20 @@ public sealed class LevelProver : IDisposable
 
     void Settle(int phase = 0)
     {
-        host.Step(3);
+        Advance(3);
         // five physics steps fall in six frames: where in that cycle the tap comes changes the flight a little
-        while (Time.FrameCount % PhysicsCycle != phase) host.Step();
+        while (frames % PhysicsCycle != phase) Advance();
     }
 
     Outcome Fly(int secondKick)
     {
-        simulations++;
+        flights++;
         bottle.Kick();
         int still = 0;
         for (int frame = 1; frame < 240; frame++)
         {
             if (frame == secondKick) bottle.Kick();
-            host.Step();
+            Advance();
             if (play.IsWon) return new Outcome(true, null);
             var at = bottle.Transform.Position;
             if (bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, null, $"crashed at {at.X:0.00},{at.Y:0.00}");

@@ -25,7 +25,7 @@ public sealed record ProofJob(int Level, int[]? Rooms = null)
 /// </summary>
 public static class ProofWorkers
 {
-    public static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+    static readonly JsonSerializerOptions Json = new();
 
     /// <summary>Proves the levels (longest first is fastest) with <paramref name="workers"/> processes.</summary>
     public static void Run(IReadOnlyList<int> levels, int workers, Action<LevelProof> done) =>

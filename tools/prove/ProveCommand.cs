@@ -189,7 +189,7 @@ public static class ProveCommand
         string head = $"level {p.Level,3} {p.Name}: ";
         if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
-        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Simulations} flights in {p.Seconds:0.0} s";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
     }
 
     static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
