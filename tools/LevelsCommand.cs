@@ -11,7 +11,7 @@ namespace Upright.Tools;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N]";
+    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N] [--redraw L,L,...]";
     const int Draws = 12, Block = 10;
 
     public static int Run(string[] args)
@@ -22,6 +22,7 @@ public static class LevelsCommand
         string rooms = Resources.PathOf("rooms");
         bool prove = true;
         int workers = Environment.ProcessorCount;
+        List<int>? redraw = null;
         for (int i = 0; i < args.Length; i += 2)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -34,6 +35,7 @@ public static class LevelsCommand
                 case "--end" when int.TryParse(value, out builder.endIndex): break;
                 case "--workers" when int.TryParse(value, out workers) && workers > 0: break;
                 case "--no-prove": prove = false; i--; break;
+                case "--redraw" when value != null && value.Split(',').All(v => int.TryParse(v, out _)): redraw = value.Split(',').Select(int.Parse).ToList(); break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
@@ -43,6 +45,14 @@ public static class LevelsCommand
         builder.randomRooms = new RandomRooms { templates = world.RandomRooms };
         var levels = new List<RandomLevel>();
         var kept = File.Exists(output) ? RandomLevelsData.Parse(File.ReadAllText(output)) : new List<RandomLevel>();
+        if (redraw != null)
+        {
+            if (redraw.Any(l => l < world.Layouts.Count || l >= kept.Count)) { Console.Error.WriteLine($"--redraw takes catalogue levels from {world.Layouts.Count} to {kept.Count - 1}"); return 2; }
+            if (!Redraw(kept, redraw, builder, seed, workers)) return 1;
+            RandomLevelsData.Save(kept, output);
+            Console.WriteLine($"{output}: levels {string.Join(", ", redraw)} drawn again and won");
+            return 0;
+        }
         if (builder.startIndex > 0)
         {
             if (kept.Count < builder.startIndex)
@@ -95,6 +105,38 @@ public static class LevelsCommand
         Console.WriteLine($"{draws.Count} records drawn again");
         for (int start = Math.Max(builder.startIndex, layouts); start <= builder.endIndex; start += Block)
             Order(levels, difficulty, start, Math.Min(builder.endIndex, start + Block - 1), layouts);
+        return true;
+    }
+
+    /// <summary>Draws the listed records again, each not opening like its neighbours, until the prover wins them all.</summary>
+    static bool Redraw(List<RandomLevel> levels, List<int> chosen, RandomLevelsBuilder builder, ulong seed, int workers)
+    {
+        var rooms = RandomLevelsGenerator.Rooms(builder);
+        var draws = chosen.ToDictionary(l => l, _ => 0);
+        var pending = chosen.ToList();
+        while (pending.Count > 0)
+        {
+            foreach (int level in pending)
+            {
+                var old = levels[level];
+                do
+                {
+                    if (++draws[level] > Draws * 4) { Console.Error.WriteLine($"level {level}: no record of the draws could be won"); return false; }
+                    levels[level] = RandomLevelsGenerator.Record(rooms, seed, level, draws[level], levels[level - 1].roomsIndexes[0]);
+                } while (SameOpening(levels, level, level + 1) || levels[level].roomsIndexes.SequenceEqual(old.roomsIndexes));
+            }
+            var lost = new List<int>();
+            var bar = new ProgressBar(pending.Count);
+            ProofWorkers.Run(pending.Select(l => new ProofJob(l, levels[l].roomsIndexes)).ToList(), workers, (job, proof) =>
+            {
+                lock (lost)
+                {
+                    if (!proof.Won) lost.Add(job.Level);
+                    bar.Done($"level {job.Level,3} {proof.Name}: " + (proof.Won ? $"won, difficulty {proof.Difficulty:0.00}" : "lost, drawn again"));
+                }
+            });
+            pending = lost;
+        }
         return true;
     }
 
