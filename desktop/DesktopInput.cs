@@ -52,6 +52,7 @@ static class DesktopInput
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         Input.SetPointer(at - new Vector2(view.X, view.Y), touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetScrollWheel(Raylib.GetMouseWheelMove());
     }
 
     public static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

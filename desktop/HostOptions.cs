@@ -20,6 +20,7 @@ public sealed record HostOptions
                               f1, gamepad-a, gamepad-b ...); repeatable, or comma-separated
           --level N           start at level number N (0-based)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
+          --msaa on|off       smooth the edges of the 3D picture with 4x multisampling (default on)
           --designer          designer tools: debug panel (F1), bottle tuning, live rooms from a source checkout
           --help              show this list
         """;
@@ -45,6 +46,9 @@ public sealed record HostOptions
     /// <summary>The scene to open; none: the first registered, the game.</summary>
     public string? Scene { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>4x multisampling of the window: smooth edges, at a cost that software drawing feels most.</summary>
+    public bool Msaa { get; init; } = true;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -84,6 +88,7 @@ public sealed record HostOptions
                 "--key-at" => AddKeys(options, script, Value()),
                 "--level" => options with { Launch = options.Launch with { Level = Integer(name, Value(), min: 0) } },
                 "--scene" => options with { Scene = NotEmpty(name, Value()) },
+                "--msaa" => options with { Msaa = OnOff(name, Value()) },
                 _ => throw new OptionException("unknown option '" + name + "'"),
             };
         }
@@ -93,6 +98,13 @@ public sealed record HostOptions
 
     static string NotEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new OptionException(name + " needs a value") : value;
+
+    static bool OnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionException($"{name} expects on or off, not '{value}'"),
+    };
 
     static int Integer(string name, string value, int min)
     {

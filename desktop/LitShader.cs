@@ -7,12 +7,20 @@ namespace Upright.Desktop;
 /// Gamma is taken as 2: squaring and square roots cost a software renderer far less than powers.
 /// The light count is built into each variant: a loop of fixed length runs far faster on a software renderer.
 /// </summary>
-static class LitShader
+public static class LitShader
 {
     public const int MaxLights = 8;
 
     /// <summary>Light counts with a variant of their own; a pass uses the smallest that holds its lights.</summary>
     public static readonly int[] VariantLights = [0, 1, 2, 4, MaxLights];
+
+    /// <summary>The smallest variant (an index into <see cref="VariantLights"/>) that holds this many lights; past the most, the largest.</summary>
+    public static int VariantFor(int lights)
+    {
+        for (int i = 0; i < VariantLights.Length; i++)
+            if (VariantLights[i] >= lights) return i;
+        return VariantLights.Length - 1;
+    }
 
     public static string Fragment(int lights) =>
         "#version 330\n#define LIGHTS " + lights + "\n#define SLOTS " + Math.Max(lights, 1) + "\n" + FragmentBody;

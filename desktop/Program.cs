@@ -28,6 +28,7 @@ try
 catch (Exception e)
 {
     Log.Error("Unhandled exception: " + e);
+    CrashReporter.Report(e);
     return 1;
 }
 finally

@@ -17,6 +17,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     readonly List<int> tickets = new();
     readonly List<bool> held = new();
     readonly List<int> nextVoice = new();
+    readonly List<bool> clipLoops = new();
+    readonly List<bool> looping = new(); // by slot: started from a looping clip and not stopped
     bool ready;
     bool paused;
     int lastTicket;
@@ -32,6 +34,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         int index = nextVoice.Count;
         nextVoice.Add(0);
+        clipLoops.Add(clip.Loop);
         if (!ready) return index;
         var pcm = clip.ToPcm16();
         fixed (short* data = pcm)
@@ -57,6 +60,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         slots.Add(sound);
         tickets.Add(0);
         held.Add(false);
+        looping.Add(false);
     }
 
     public int Play(int clip, float gain, float pan)
@@ -70,6 +74,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         Raylib.SetSoundPan(sound, 0.5f - 0.5f * pan);
         Raylib.PlaySound(sound);
         held[slot] = false;
+        looping[slot] = clipLoops[clip];
         if (paused)
         {
             Raylib.PauseSound(sound);
@@ -87,7 +92,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         for (int n = 0; n < VoicesPerClip; n++)
         {
             int slot = first + n;
-            if (!held[slot] && !Raylib.IsSoundPlaying(slots[slot])) return slot;
+            if (!held[slot] && !looping[slot] && !Raylib.IsSoundPlaying(slots[slot])) return slot;
         }
         int turn = nextVoice[clip];
         nextVoice[clip] = (turn + 1) % VoicesPerClip;
@@ -101,7 +106,25 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (slot < 0) return;
         Raylib.StopSound(slots[slot]);
         held[slot] = false;
+        looping[slot] = false;
         tickets[slot] = 0;
+    }
+
+    public void SetGainAndPan(int sound, float gain, float pan)
+    {
+        if (!ready || sound == 0) return;
+        int slot = tickets.IndexOf(sound);
+        if (slot < 0) return;
+        Raylib.SetSoundVolume(slots[slot], gain);
+        Raylib.SetSoundPan(slots[slot], 0.5f - 0.5f * pan);
+    }
+
+    // Raylib's sounds play once: a looping one that ran out starts again.
+    public void Update()
+    {
+        if (!ready || paused) return;
+        for (int slot = 0; slot < slots.Count; slot++)
+            if (looping[slot] && !held[slot] && !Raylib.IsSoundPlaying(slots[slot])) Raylib.PlaySound(slots[slot]);
     }
 
     public void SetPaused(bool value)

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Upright.Platform;
 using PColor = Upright.Platform.Color;
 using RlColor = Raylib_cs.Color;
+using PMaterial = Upright.Platform.Material;
+using PMesh = Upright.Platform.Mesh;
 
 namespace Upright.Desktop;
 
@@ -13,7 +15,7 @@ namespace Upright.Desktop;
 /// (when there are none, the world's lights do). Walks the live tree each frame into reused lists, so steady
 /// drawing allocates nothing.
 /// </summary>
-sealed class SceneRenderer : IDisposable
+sealed class SceneRenderer : IDisposable, IShaderWarmer
 {
     // Fills when the scene has no ambient light of its own (linear colours).
     static readonly Vector3 DefaultSky = new(0.30f, 0.32f, 0.36f);
@@ -47,6 +49,16 @@ sealed class SceneRenderer : IDisposable
     readonly Vector4[] planes = new Vector4[6];
     bool warnedNoCamera;
 
+    /// <summary>The window benchmark: told every pass and mesh drawn, to draw the same with bare raylib.</summary>
+    public IDrawRecorder? Recorder { get; set; }
+
+    // Programs asked for ahead of use and not yet drawn with, and the small box they are tried on.
+    readonly bool[] warmPending = new bool[LitShader.VariantLights.Length];
+    bool anyWarmPending;
+    readonly PMesh warmBox = PMesh.Box(new Vector3(0.05f));
+    static readonly PMaterial WarmSolid = new(PColor.White);
+    static readonly PMaterial WarmBlended = new(new PColor(1f, 1f, 1f, 0.5f)) { Transparent = true };
+
     record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth);
 
     // What one pass draws: meshes, the lights for them, and particle systems.
@@ -66,7 +78,9 @@ sealed class SceneRenderer : IDisposable
             return;
         }
         warnedNoCamera = false;
+        if (anyWarmPending) WarmUp(camera);
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        Recorder?.Clear(ToRaylib(camera.BackgroundColor));
         DrawPass(camera, new Layer(world, worldLights, worldParticles), inFront: false);
     }
 
@@ -118,7 +132,7 @@ sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && !r.IsDestroyed:
+                case MeshRenderer r when r.Enabled && r.Visible && r.Mesh != null && r.DrawnBy == null && !r.IsDestroyed:
                     (obj.Layer == Layers.UI ? uiLayer : world).Add(new Item(r, matrix, 0f));
                     break;
                 case Light l when l.Enabled && !l.IsDestroyed:
@@ -160,6 +174,7 @@ sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(eye + Vector3.UnitZ, eye, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Recorder?.Pass(eye, camera.FieldOfView, Matrix4x4.Transpose(projection), Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -206,17 +221,68 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Marks the programs the variants need; the next frame draws with each before it clears the screen.</summary>
+    public void Prepare(ShaderVariantCollection variants)
+    {
+        foreach (int lights in variants.LightCounts)
+        {
+            warmPending[LitShader.VariantFor(lights)] = true;
+            anyWarmPending = true;
+        }
+    }
+
+    // A software renderer builds a program's machine code on its first draw in each blend state, which stalls that
+    // frame by tens of milliseconds. A box in front of the eye, solid then blended, with every pending program takes
+    // that cost now; the clear that follows wipes it.
+    void WarmUp(Camera camera)
+    {
+        anyWarmPending = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        float aspect = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
+        var eye = camera.Transform.Position;
+        var at = Matrix4x4.CreateTranslation(eye + camera.Transform.TransformDirection(-Vector3.UnitZ) * 2f);
+        Raylib.BeginMode3D(new Camera3D(eye + Vector3.UnitZ, eye, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        int warmed = 0;
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (!warmPending[i]) continue;
+            warmPending[i] = false;
+            warmed++;
+            var program = programs[i];
+            program.Set(program.LightPosition, lightPosition);
+            program.Set(program.LightColor, lightColor);
+            program.Set(program.LightDirection, lightDirection);
+            program.Set(program.LightShape, lightShape);
+            Rlgl.EnableDepthMask();
+            DrawMesh(program, warmBox, WarmSolid, at);
+            Rlgl.DisableDepthMask();
+            DrawMesh(program, warmBox, WarmBlended, at);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"[SceneRenderer] Prepared {warmed} light shader variant(s) in {ms:0.0} ms");
+    }
+
     static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    void Draw(LitProgram program, in Item item)
+    void Draw(LitProgram program, in Item item) => DrawMesh(program, item.Renderer.Mesh!, item.Renderer.SharedMaterial, item.World);
+
+    void DrawMesh(LitProgram program, PMesh mesh, PMaterial m, Matrix4x4 world)
     {
-        var m = item.Renderer.SharedMaterial;
         program.SetTexture(m.Texture != null ? textures.Get(m.Texture) : default);
         program.Set(program.BaseColor, new Vector4(Linear(m.Color), m.Transparent ? m.Color.A : 1f));
         program.Set(program.Emission, Linear(m.Emission));
         program.Set(program.Unlit, m.Unlit);
         program.Set(program.UvTransform, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
-        Raylib.DrawMesh(meshes.Get(item.Renderer.Mesh!), program.Material, Matrix4x4.Transpose(item.World));
+        var gpu = meshes.Get(mesh);
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(world));
+        Recorder?.Mesh(gpu, Matrix4x4.Transpose(world), ToRaylib(m.Color) with { A = Byte(m.Transparent ? m.Color.A : 1f) });
     }
 
     // Chooses the lights for a pass and hands them to the smallest shader variant that holds them.
@@ -250,12 +316,7 @@ sealed class SceneRenderer : IDisposable
             ground = DefaultGround;
         }
 
-        var program = programs[0];
-        foreach (var p in programs)
-        {
-            program = p;
-            if (p.Lights >= count) break;
-        }
+        var program = programs[LitShader.VariantFor(count)];
         for (int i = 0; i < program.Lights; i++)
         {
             if (i >= count)

@@ -17,12 +17,50 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
     // Latin-1 plus a few signs a shop or a counter may show.
     static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2026, 0x2022, 0x20AC, 0x2713];
 
+    // raylib's padding around each glyph of an atlas, as its own font loading uses
+    const int GlyphPadding = 4;
+
+    static Task<(Rasterized? regular, Rasterized? bold)>? rasterizing;
+
     readonly Face regular, bold;
+
+    /// <summary>
+    /// Starts drawing the glyphs into their atlases on a worker thread (needs no window); the fonts made after the
+    /// window opens take them from there.
+    /// </summary>
+    public static void Prepare() => rasterizing ??= Task.Run(() => (Rasterize(RegularFile), Rasterize(BoldFile)));
 
     public UiFonts()
     {
-        regular = new Face(RegularFile);
-        bold = new Face(BoldFile);
+        Prepare();
+        var (r, b) = rasterizing!.Result;
+        regular = new Face(RegularFile, r);
+        bold = new Face(BoldFile, b);
+    }
+
+    /// <summary>A face's glyphs and their atlas, made in memory; what raylib's font loading does before the upload.</summary>
+    public sealed record Rasterized(nint Glyphs, nint Recs, Raylib_cs.Image Atlas);
+
+    static Rasterized? Rasterize(string relativePath)
+    {
+        var path = Resources.PathOf(relativePath);
+        if (!File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+            // each glyph keeps its own piece of the atlas, as raylib's loading leaves it
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterized((nint)glyphs, (nint)recs, atlas);
+        }
     }
 
     public float Advance(char c, bool isBold) => (isBold ? bold : regular).Advance(c);
@@ -44,13 +82,19 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
         readonly int[] indexByChar = new int[0x2800];
         readonly int fallback;
 
-        public Face(string relativePath)
+        public Face(string relativePath, Rasterized? made)
         {
             var path = Resources.PathOf(relativePath);
-            if (File.Exists(path))
+            if (made != null)
             {
-                font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-                owned = font.GlyphCount > 0;
+                font = new Font
+                {
+                    BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+                    Glyphs = (GlyphInfo*)made.Glyphs, Recs = (Rectangle*)made.Recs,
+                    Texture = Raylib.LoadTextureFromImage(made.Atlas),
+                };
+                Raylib.UnloadImage(made.Atlas);
+                owned = true;
             }
             if (!owned)
             {

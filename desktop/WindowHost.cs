@@ -22,16 +22,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     public int Run()
     {
         var remembered = options.SizeGiven ? null : WindowState.Load(dataDir);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened");
-            return 1;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        if (!Open(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Msaa)) return 1;
         SetIcon();
         if (remembered != null) Restore(remembered);
 
@@ -40,12 +31,14 @@ sealed class WindowHost(HostOptions options, string dataDir)
         var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(view.Width, view.Height);
         Prefs.Open(dataDir);
+        OutsideServices.Open(dataDir);
         Application.UrlOpener = OpenInBrowser;
         // Screen.NeverSleep needs nothing here: a desktop display's sleep follows the user's own settings.
 
         int code = 0;
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
+        ShaderVariantCollection.Warmer = scene;
         try
         {
             GameScenes.Register(engine.Scenes, options.Launch);
@@ -66,11 +59,31 @@ sealed class WindowHost(HostOptions options, string dataDir)
         {
             RememberWindow();
             engine.Shutdown();
+            ShaderVariantCollection.Warmer = null;
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>Opens the game's window; false (logged) when it cannot.</summary>
+    public static bool Open(int width, int height, bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // what needs no window is made meanwhile: sounds, rooms, the interface's glyphs
+        GameScene.PrepareContent();
+        UiFonts.Prepare();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        return true;
     }
 
     int Loop(Engine engine, SceneRenderer scene, UiRenderer ui)
@@ -126,7 +139,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     }
 
     // Bars fill the window; the game draws inside its view as if the view were the whole window.
-    static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui, ViewRect view)
+    internal static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui, ViewRect view)
     {
         int windowHeight = Raylib.GetRenderHeight();
         bool barred = view.X > 0 || view.Y > 0;

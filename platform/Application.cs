@@ -5,6 +5,9 @@ public static class Application
 {
     public const string ProductName = "Upright";
 
+    /// <summary>The game's version, as crash reports and install records give it.</summary>
+    public static string Version { get; } = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
     /// <summary>Host: opens a checked address outside the game. The address is passed as one argument, never through a shell.</summary>
     public static Action<string>? UrlOpener { get; set; }
 

@@ -4,8 +4,8 @@ namespace Upright.Platform;
 
 /// <summary>
 /// The game loop shared by the window and the headless host. One frame: pending Starts; fixed physics steps of
-/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; routines, timers and frame
-/// work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
+/// 0.02 s (FixedUpdate, then the physics world with its contact callbacks); taps; Update; the outside services'
+/// callbacks; routines, timers and frame work; tweens; LateUpdate; then the frame's end: destroyed objects leave, a requested scene loads, the store saves.
 /// </summary>
 public sealed class Engine
 {
@@ -31,6 +31,8 @@ public sealed class Engine
         Input.Reset();
         Application.Reset();
         AudioManager.Reset();
+        MainThread.Reset();
+        OutsideServices.Reset();
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.DefaultFrameProvider = FrameProvider;
     }
@@ -46,10 +48,15 @@ public sealed class Engine
         Scene.RunPendingStarts();
 
         accumulator += Time.FrameDeltaTime;
+        if (Time.FrameDeltaTime > 0f)
+            Time.KinematicLag = Time.KinematicLag > 0f ? Time.KinematicLag + (Time.FrameDeltaTime - Time.KinematicLag) * 0.05f : Time.FrameDeltaTime;
         int steps = 0;
         while (accumulator >= Time.FixedStep && steps < MaxStepsPerFrame)
         {
             Time.InFixedStep = true;
+            // where the step ends, less the lag: frame code has said where kinematic bodies go up to the last frame only
+            // (a long frame runs past that, and they go on as they were going); never earlier than the step before
+            Time.KinematicTime = MathF.Max(Time.KinematicTime, Time.Now + Time.FrameDeltaTime - (accumulator - Time.FixedStep) - Time.KinematicLag);
             Scene.FixedUpdate();
             Physics.Step(Time.FixedStep);
             Time.InFixedStep = false;
@@ -64,11 +71,13 @@ public sealed class Engine
         FocusNavigator.Dispatch(Scene);
         DebugPanel.Dispatch();
         Scene.Update();
+        MainThread.Run();
         Routines.Tick();
         TimeProvider.Tick();
         FrameProvider.Tick();
         Tweens.Update(Time.FrameDeltaTime, raw);
         Scene.LateUpdate();
+        AudioManager.Update();
 
         Scene.FlushDestroyed();
         Scenes.ApplyPending();
@@ -102,6 +111,7 @@ public sealed class Engine
         ResetSceneServices();
         Physics.Dispose(); // the physics world holds unmanaged memory
         Prefs.Close();
+        OutsideServices.Close();
         AudioManager.Shutdown();
     }
 }

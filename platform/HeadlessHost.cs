@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     readonly List<Key> releases = new();
     readonly List<(Key key, bool held)> holds = new();
     (Vector2 Position, bool Held)? pointer;
+    float wheel;
 
     public Engine Engine { get; }
     public string DataDir { get; }
@@ -28,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine();
         Screen.SetSize(width, height);
         Prefs.Open(DataDir);
+        OutsideServices.Open(DataDir);
     }
 
     public Scene Scene => Engine.Scene;
@@ -48,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
             holds.Clear();
             if (pointer is { } p) Input.SetPointer(p.Position, p.Held);
             pointer = null;
+            Input.SetScrollWheel(wheel);
+            wheel = 0f;
             foreach (var t in taps) Input.Tap(t);
             taps.Clear();
             Engine.Frame(FrameTime);
@@ -62,6 +66,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>From the next frame on the pointer is at <paramref name="position"/>, held or not (presses, drags, releases).</summary>
     public void SetPointer(Vector2 position, bool held) => pointer = (position, held);
+
+    /// <summary>A turn of the mouse wheel on the next frame (positive is up), with the pointer where it last was.</summary>
+    public void TurnWheel(float turn) => wheel += turn;
 
     /// <summary>The key is down for the next frame only.</summary>
     public void PressKey(Key key) => presses.Add(key);

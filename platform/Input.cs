@@ -22,12 +22,16 @@ public static class Input
     public static bool PointerDown { get; private set; }
     public static bool PointerUp => !pointerHeld && pointerWasHeld;
 
+    /// <summary>Mouse wheel turn this frame: positive away from the player (up), negative towards (down).</summary>
+    public static float ScrollWheel { get; private set; }
+
     /// <summary>Host: start a frame's input; edges are measured against the previous frame.</summary>
     public static void BeginFrame()
     {
         Array.Copy(held, wasHeld, held.Length);
         pointerWasHeld = pointerHeld;
         PointerDown = false;
+        ScrollWheel = 0f;
     }
 
     public static void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
@@ -44,6 +48,8 @@ public static class Input
         if (isHeld && !pointerHeld) PointerDown = true;
         pointerHeld = isHeld;
     }
+
+    public static void SetScrollWheel(float turn) => ScrollWheel = turn;
 
     /// <summary>A press and release at <paramref name="position"/> within one frame (injected taps).</summary>
     public static void Tap(Vector2 position)
@@ -65,6 +71,7 @@ public static class Input
         Array.Clear(held);
         Array.Clear(wasHeld);
         pointerHeld = pointerWasHeld = PointerDown = tapQueued = false;
+        ScrollWheel = 0f;
         PointerPosition = Vector2.Zero;
     }
 }

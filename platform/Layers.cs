@@ -25,4 +25,13 @@ public static class Layers
         Ground => "Ground",
         _ => "",
     };
+
+    /// <summary>Puts the object and every node below it, inactive ones too, on the layer; nothing when the object is missing.</summary>
+    public static void SetLayerRecursively(GameObject? obj, int layer)
+    {
+        if (obj == null) return;
+        obj.Layer = layer;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetLayerRecursively(children[i].GameObject, layer);
+    }
 }

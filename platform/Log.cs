@@ -10,8 +10,12 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public static class Log
 {
+    public const int RecentCount = 40;
+
     static Channel<string>? fileLines;
     static Task? fileWriter;
+    static readonly string[] recent = new string[RecentCount];
+    static int recentNext, recentTotal;
 
     /// <summary>False silences every line (stdout, file and listeners).</summary>
     public static bool Enabled { get; set; } = true;
@@ -39,6 +43,24 @@ public static class Log
         };
         if (ToConsole) Console.Out.WriteLine(line);
         fileLines?.Writer.TryWrite(line);
+        lock (recent)
+        {
+            recent[recentNext] = line;
+            recentNext = (recentNext + 1) % RecentCount;
+            recentTotal++;
+        }
+    }
+
+    /// <summary>The last lines logged, oldest first; a crash report carries them.</summary>
+    public static List<string> RecentLines()
+    {
+        lock (recent)
+        {
+            int count = Math.Min(recentTotal, RecentCount);
+            var lines = new List<string>(count);
+            for (int i = 0; i < count; i++) lines.Add(recent[(recentNext - count + i + RecentCount) % RecentCount]);
+            return lines;
+        }
     }
 
     /// <summary>Appends lines to this file from now on; a file that cannot be opened is reported and skipped.</summary>

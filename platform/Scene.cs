@@ -8,6 +8,10 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<Component> live = new();
+    // the components whose class has a frame hook of its own, in the order they went live
+    readonly List<Component> updaters = new();
+    readonly List<Component> fixedUpdaters = new();
+    readonly List<Component> lateUpdaters = new();
     readonly List<Component> pendingStart = new();
     readonly List<GameObject> destroyQueue = new();
     bool removalPending;
@@ -98,6 +102,10 @@ public sealed class Scene
     void Track(Component c)
     {
         live.Add(c);
+        var hooks = FrameHooks.Of(c.GetType());
+        if ((hooks & FrameHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdaters.Add(c);
         pendingStart.Add(c);
     }
 
@@ -207,46 +215,53 @@ public sealed class Scene
 
     // ---- frame phases, called by the engine ----
 
+    // One pass that keeps the components still waiting in place; a Start may add more behind the pass, which it
+    // then reaches too.
     internal void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActiveAndEnabled || !c.awoken) continue;
-            pendingStart.RemoveAt(i--);
+            if (c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled || !c.awoken)
+            {
+                pendingStart[kept++] = c;
+                continue;
+            }
             c.started = true;
             c.Start();
         }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     internal void FixedUpdate()
     {
-        int n = live.Count;
+        int n = fixedUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = fixedUpdaters[i];
             if (c.started && c.IsActiveAndEnabled) c.FixedUpdate();
         }
     }
 
     internal void Update()
     {
-        int n = live.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = updaters[i];
             if (c.started && c.IsActiveAndEnabled) c.Update();
         }
     }
 
     internal void LateUpdate()
     {
-        int n = live.Count;
+        int n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = lateUpdaters[i];
             if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
         }
     }
@@ -268,6 +283,9 @@ public sealed class Scene
         destroyQueue.Clear();
         if (!removalPending) return;
         live.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         removalPending = false;
     }

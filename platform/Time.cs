@@ -20,13 +20,26 @@ public static class Time
     public static int FrameCount { get; internal set; }
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// While a physics step runs: the game time, one frame behind, that the step brings kinematic bodies to along the
+    /// path their frame-rate moves trace (frame code has only said where they go up to the last frame).
+    /// </summary>
+    internal static float KinematicTime { get; set; }
+
+    /// <summary>
+    /// How far kinematic bodies run behind the frame: the length of a frame lately, smoothed over some twenty frames so
+    /// that uneven frames leave their pace even.
+    /// </summary>
+    internal static float KinematicLag { get; set; }
+
     /// <summary>How far the display is between the last two physics steps, 0..1.</summary>
     public static float Interpolation { get; internal set; }
 
     internal static void Reset()
     {
         TimeScale = 1f;
-        FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = 0f;
+        FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
+        KinematicLag = 0f;
         FrameCount = 0;
         InFixedStep = false;
     }

@@ -5,17 +5,35 @@ namespace Upright.Tools;
 
 /// <summary>
 /// Measures the headless loop: frames and physics steps per second, and managed bytes allocated per frame in
-/// steady state (after a warm-up), for each benchmark scene.
+/// steady state (after a warm-up), for each benchmark scene; then the game on its longest levels (see
+/// <see cref="LevelBench"/>).
 /// </summary>
 public static class Bench
 {
+    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--msaa on|off]";
+
     public static int Run(string[] args)
     {
-        int frames = 3000;
-        if (args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int f) && f > 0) frames = f;
-        else if (args.Length != 0) { Console.Error.WriteLine("usage: upright-tools bench [--frames N]"); return 2; }
+        int frames = 3000, play = 60;
+        bool window = false, msaa = true;
+        string? firstFrame = null;
+        IReadOnlyList<int> levels = LevelBench.DefaultLevels;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f > 0) frames = f;
+            else if (args[i] == "--play" && i + 1 < args.Length && int.TryParse(args[++i], out int p) && p > 0) play = p;
+            else if (args[i] == "--levels" && i + 1 < args.Length && Levels(args[++i]) is { } l) levels = l;
+            else if (args[i] == "--window") window = true;
+            else if (args[i] == "--msaa" && i + 1 < args.Length && args[i + 1] is "on" or "off") msaa = args[++i] == "on";
+            else if (args[i] == "--first-frame" && i + 1 < args.Length && args[i + 1] is "game" or "bare") firstFrame = args[++i];
+            else { Console.Error.WriteLine(Usage); return 2; }
+        }
+
+        if (firstFrame != null) return WindowBenchCommand.FirstFrame(firstFrame, msaa);
+        if (window) return WindowBenchCommand.Run(levels, msaa, Console.Out);
 
         Log.Enabled = false;
+        double startup = LevelBench.ColdStart();
         Measure("empty loop (200 idle components)", frames, host =>
         {
             for (int i = 0; i < 200; i++)
@@ -27,7 +45,17 @@ public static class Bench
         });
         foreach (var (name, build) in BenchScenes.All)
             Measure(name, frames, build);
+        LevelBench.Run(levels, play, startup, Console.Out);
         return 0;
+    }
+
+    static int[]? Levels(string text)
+    {
+        var parts = text.Split(',');
+        var levels = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], out levels[i]) || levels[i] < 0) return null;
+        return levels;
     }
 
     static void Measure(string name, int frames, Action<HeadlessHost> build)

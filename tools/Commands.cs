@@ -8,9 +8,13 @@ public static class Commands
         {
             Console.WriteLine("usage: upright-tools <command> [options]");
             Console.WriteLine("  png-check FILE      exit 1 when the screenshot is blank (fewer than 16 colours)");
-            Console.WriteLine("  bench [--frames N]  headless frames/s, physics steps/s and bytes allocated per frame");
+            Console.WriteLine("  bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--msaa on|off]");
+            Console.WriteLine("                      headless: loop figures, then the game played on each level (frame, build, restart,");
+            Console.WriteLine("                      garbage, speed against real time, start-up); --window: the game in its window against");
+            Console.WriteLine("                      bare raylib drawing the same recorded frames, and both starts to the first frame");
             Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N]  write the random level catalogue from the room files");
             Console.WriteLine("  prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N] [--report DIR]  win every level with the real bottle, headless");
+            Console.WriteLine("  playtest [--room NAME] [--no-entries] [--probe X,Y] [--timed]  cross rooms in time, for rooms with moving props");
             Console.WriteLine("  sounds [--out DIR]  make the game's sounds, measure them, write them as WAV files");
             return args.Length == 0 ? 2 : 0;
         }
@@ -21,6 +25,7 @@ public static class Commands
             case "bench": return Bench.Run(rest);
             case "levels": return LevelsCommand.Run(rest);
             case "prove": return ProveCommand.Run(rest);
+            case "playtest": return Playtest.Run(rest);
             case "sounds": return SoundExport.Run(rest);
         }
         Console.Error.WriteLine("unknown command: " + args[0] + " (try --help)");

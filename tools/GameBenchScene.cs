@@ -24,8 +24,25 @@ public static class GameBenchScene
         host.Tap();
     }
 
+    /// <summary>
+    /// Steady play among moving props: a level of the den, the pantry, the utility room and the workshop (every prop
+    /// family running: lift, shelves, chair, vacuum, planks, relays, the noisy screen), the bottle standing.
+    /// </summary>
+    public static void BuildPropsStanding(HeadlessHost host)
+    {
+        GameData.Instance.CurrentLevel = WorldContent.Templates.Layouts.Count; // the first level of the catalogue
+        Load(host);
+        host.Step();
+        WorldControl.Instance.randomLevels = [new RandomLevel([19, 18, 17, 14])];
+        GameManager.Instance.LevelRestart();
+        host.Step();
+        host.Tap();
+    }
+
     static void Load(HeadlessHost host)
     {
+        // the measure is of play: no consent question stands over the menu
+        OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
         GameScenes.Register(host.Engine.Scenes, new LaunchOptions());
         host.Load(GameScene.Name);
     }

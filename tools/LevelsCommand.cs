@@ -13,6 +13,7 @@ public static class LevelsCommand
 {
     public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--no-prove] [--workers N] [--redraw L,L,...]";
     const int Draws = 12, Block = 10;
+    const double MovingPropsDifficulty = 3;
 
     public static int Run(string[] args)
     {
@@ -88,9 +89,10 @@ public static class LevelsCommand
             {
                 lock (difficulty)
                 {
-                    if (proof.Won) difficulty[job.Level] = proof.Difficulty;
+                    // a level with moving props is not played: it takes the middle of the curve
+                    if (proof.Won) difficulty[job.Level] = proof.MovingProps ? MovingPropsDifficulty : proof.Difficulty;
                     else lost.Add(job.Level);
-                    bar.Done($"level {job.Level,3} {proof.Name}: " + (proof.Won ? $"won, difficulty {proof.Difficulty:0.00}" : "lost, drawn again"));
+                    bar.Done($"level {job.Level,3} {proof.Name}: " + (proof.MovingProps ? "moving props, not played" : proof.Won ? $"won, difficulty {proof.Difficulty:0.00}" : "lost, drawn again"));
                 }
             });
             foreach (int level in lost)

@@ -204,7 +204,16 @@ public sealed class BottleControl : Component
             lastCollideFrame = Time.FrameCount;
         }
 
-        Log.Info(otherTag + " deadtag");
+        Log.Info(DeadtagLine(otherTag));
+    }
+
+    // The contact line for each tag, made on its first contact: landings then log without garbage.
+    static readonly Dictionary<string, string> deadtagLines = new();
+
+    static string DeadtagLine(string tag)
+    {
+        if (!deadtagLines.TryGetValue(tag, out var line)) deadtagLines[tag] = line = tag + " deadtag";
+        return line;
     }
 
     /// <summary>A landing surface faces upwards: its normal lies strictly between 15 and 165 degrees in the x-y plane.</summary>
@@ -280,7 +289,7 @@ public sealed class BottleControl : Component
 
         for (int i = modelRoot.ChildCount - 1; i >= 0; i--) GameObject.Destroy(modelRoot.GetChild(i).GameObject);
         int character = Prefs.GetInt("SelectedCharacter", 0);
-        if (character is >= 0 and <= 3) jelly[character].Instantiate(modelRoot);
+        if (character is >= 0 and <= 3) JellyCharacters.Wear(jelly[character].Instantiate(modelRoot), GameData.Instance.CurrentBottle);
     }
 
     public void ShowSteam() => steam?.SetActive(true);

@@ -33,7 +33,23 @@ public static class BottleModel
         AddPattern(root, look, shape);
         if (look.Handle) AddHandle(root, look);
         AddCap(root, look, shape.NeckTop);
+        if (look.TrailColor is { } trail) AddTrail(root, look, trail);
         return root;
+    }
+
+    // Twinkles shed from the bottle's middle, left hanging in the air behind it as it flies.
+    static void AddTrail(GameObject root, BottleLook look, Color color)
+    {
+        var emitter = new GameObject("Trail", root.Transform);
+        emitter.Transform.LocalPosition = new Vector3(0f, look.TotalHeight * 0.5f, 0f);
+        var particles = emitter.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = true, EmissionRate = 0f, EmissionPerUnit = 14f, MaxParticles = 160,
+            StartLifetime = new FloatRange(0.35f, 0.7f), StartSpeed = new FloatRange(0.05f, 0.3f), StartSize = new FloatRange(0.05f, 0.11f),
+            StartColor = new ColorRange(color, Color.White), EndSizeFactor = 0.2f, FadeOut = true,
+            Shape = ParticleShape.Sphere, ShapeRadius = look.BodyRadius * 0.8f, SimulationSpace = SimulationSpace.World,
+        });
+        root.AddComponent(new PremiumBottle { particles = particles });
     }
 
     // What is seen through tinted plastic: the same hue, fuller and a little deeper.

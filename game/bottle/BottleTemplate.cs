@@ -50,6 +50,8 @@ public static class BottleTemplate
             box = box,
             bottlesSettings = catalogue,
         });
+        // a toaster's slot throws the bottle; the trigger contact reaches the bottle's own object
+        root.AddComponent(new ToasterKick { bottle = control });
         body.MaxAngularVelocity = control.SpinCap; // the kick's own cap, so a crash before any kick spins alike
         return root;
     }

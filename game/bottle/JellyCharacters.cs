@@ -99,7 +99,37 @@ public static class JellyCharacters
         return root;
     }
 
-    static Material Jelly(Color color) => new(color) { Name = "Jelly", Emission = new Color(color.R * 0.12f, color.G * 0.12f, color.B * 0.12f) };
+    /// <summary>
+    /// Dresses a character in a bottle skin: its jelly takes the skin's body colour, lifted where it is so dark that
+    /// the eyes would vanish, and its snout a lighter shade. The default bottle leaves the character as it is.
+    /// </summary>
+    public static void Wear(GameObject character, EBottleType skin)
+    {
+        if (skin == EBottleType.BottleDefault) return;
+        var body = Readable(BottleCatalog.LookOf(skin).BodyColor.WithAlpha(1f));
+        character.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.SharedMaterial.Name != JellyName) continue;
+            var color = renderer.GameObject.Name == "Snout" ? Color.Lerp(body, Color.White, 0.35f) : body;
+            renderer.SharedMaterial = Jelly(color);
+        }
+        renderers.Clear();
+    }
+
+    static readonly List<MeshRenderer> renderers = new();
+
+    const string JellyName = "Jelly";
+
+    static Color Readable(Color color)
+    {
+        float luminance = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B;
+        return luminance >= MinLuminance ? color : Color.Lerp(color, Color.White, (MinLuminance - luminance) / (1f - luminance));
+    }
+
+    const float MinLuminance = 0.3f;
+
+    static Material Jelly(Color color) => new(color) { Name = JellyName, Emission = new Color(color.R * 0.12f, color.G * 0.12f, color.B * 0.12f) };
 
     // Two dark eyes on the face turned to the camera (+z), each with a small glint.
     static void Eyes(GameObject root, float y, float faceZ, float spacing, float radius)

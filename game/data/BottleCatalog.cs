@@ -169,17 +169,17 @@ public static class BottleCatalog
         {
             Name = "Champagne", BodyColor = Hex("#0F2A1DF0"), BodyRadius = 0.15f, BodyHeight = 0.56f, ShoulderHeight = 0.16f,
             NeckRadius = 0.045f, NeckHeight = 0.16f, Cap = Cap.Cork, CapHeight = 0.1f, CapColor = Hex("#E5C04B"),
-            LabelHeight = 0.14f, LabelCenter = 0.45f, LabelColor = Hex("#E5C04B"),
+            LabelHeight = 0.14f, LabelCenter = 0.45f, LabelColor = Hex("#E5C04B"), TrailColor = Hex("#FFE08A"),
         },
         EBottleType.BottlePremium2 => new BottleLook
         {
             Name = "Crystal", Sides = 6, BodyColor = Hex("#BFF4FF70"), BodyRadius = 0.15f, BodyHeight = 0.56f, WaistScale = 0.9f,
-            Cap = Cap.Dome, CapHeight = 0.1f, CapColor = Hex("#DDE3E8"), Ribs = 2,
+            Cap = Cap.Dome, CapHeight = 0.1f, CapColor = Hex("#DDE3E8"), Ribs = 2, TrailColor = Hex("#BFF4FF"),
         },
         EBottleType.BottlePremium3 => new BottleLook
         {
             Name = "Galaxy", BodyColor = Hex("#1B1464"), BodyRadius = 0.16f, WaistScale = 1.15f, CapColor = Hex("#FFD700"),
-            Pattern = Pattern.Dots, PatternColor = Hex("#FFFFFF"), LabelHeight = 0.08f, LabelColor = Hex("#FFD700"),
+            Pattern = Pattern.Dots, PatternColor = Hex("#FFFFFF"), LabelHeight = 0.08f, LabelColor = Hex("#FFD700"), TrailColor = Hex("#B79CFF"),
         },
         EBottleType.Bottle22 => new BottleLook
         {

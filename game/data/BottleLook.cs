@@ -40,5 +40,8 @@ public sealed record BottleLook
     public PatternStyle Pattern { get; init; }
     public Color PatternColor { get; init; } = Color.White;
 
+    /// <summary>Sparkles the bottle leaves behind while it flies; none when null. The premium bottles have one.</summary>
+    public Color? TrailColor { get; init; }
+
     public float TotalHeight => BodyHeight + ShoulderHeight + NeckHeight + CapHeight;
 }

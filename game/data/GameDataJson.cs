@@ -31,15 +31,20 @@ static class GameDataJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // Kept from save to save (wins, gems, purchases): the text itself is then all a save leaves behind.
+    [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] static Utf8JsonWriter? jsonWriter;
+
     public static string Write(GameData data)
     {
-        var buffer = new ArrayBufferWriter<byte>(2048);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var key in RecordKeys) WriteMember(writer, key, data);
-            writer.WriteEndObject();
-        }
+        buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var writer = jsonWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        foreach (var key in RecordKeys) WriteMember(writer, key, data);
+        writer.WriteEndObject();
+        writer.Flush();
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
@@ -50,7 +55,11 @@ static class GameDataJson
             case "Gems": writer.WriteNumber(key, data.Gems); break;
             case "CurrentLevel": writer.WriteNumber(key, data.CurrentLevel); break;
             case "GamesPlayed": writer.WriteNumber(key, data.GamesPlayed); break;
-            case "LastDailyActivity": writer.WriteString(key, FormatDate(data.LastDailyActivity)); break;
+            case "LastDailyActivity":
+                Span<char> date = stackalloc char[40];
+                Local(data.LastDailyActivity).TryFormat(date, out int length, DateFormat, CultureInfo.InvariantCulture);
+                writer.WriteString(key, date[..length]);
+                break;
             case "isDailyUpdateNeeded": writer.WriteBoolean(key, data.isDailyUpdateNeeded); break;
             case "OfflineLevel": writer.WriteNumber(key, data.OfflineLevel); break;
             case "LastMaxReward": writer.WriteNumber(key, data.LastMaxReward); break;
@@ -78,11 +87,7 @@ static class GameDataJson
         }
     }
 
-    public static string FormatDate(DateTime moment)
-    {
-        var local = moment.Kind == DateTimeKind.Utc ? moment.ToLocalTime() : moment;
-        return local.ToString(DateFormat, CultureInfo.InvariantCulture);
-    }
+    static DateTime Local(DateTime moment) => moment.Kind == DateTimeKind.Utc ? moment.ToLocalTime() : moment;
 
     /// <summary>
     /// The record held by <paramref name="text"/>, or null for the JSON literal null.

@@ -20,6 +20,7 @@ public sealed class GameManager : Component
 
     public GameObject? HomePanel;
     public GameObject? jelly;
+    public ShaderVariantCollection? lightShaderVariants;
     public GamePlayControl gamePlay = null!;
     public BottleControl bottle = null!;
     public LevelColorData levelColors = new();
@@ -32,7 +33,6 @@ public sealed class GameManager : Component
     int sessionGamesPlayed;
     public AudioSource? buy_clip;
     public AudioSource? button_clip;
-    bool lightShadersPrepared;
     bool configured;
 
     public static GameManager Instance { get; private set; } = null!;
@@ -86,9 +86,12 @@ public sealed class GameManager : Component
 
     public Observable<StateChange> StateChangeAsObservable() => changes;
 
+    // the log lines, made once: a change then logs without garbage
+    static readonly string[] ChangeLines = Enum.GetNames<State>().Select(n => "[GameManagerFSM] OnChange: " + n).ToArray();
+
     void Publish(State previous, State current)
     {
-        Log.Info("[GameManagerFSM] OnChange: " + current);
+        Log.Info(ChangeLines[(int)current]);
         changes.OnNext(new StateChange(previous, current));
     }
 
@@ -129,19 +132,24 @@ public sealed class GameManager : Component
         CameraFollow.Instance.Align();
     }
 
+    // Entering the menu builds the level and places the bottle, so the way back builds nothing of its own: a build
+    // before it would be thrown away unseen in the same frame. Only with the menu already up is there nothing to enter.
     public void LevelNext()
     {
         ReviveUsed = false;
-        StartLevel();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu) StartLevel();
+        else GoMainMenu();
     }
 
     public void LevelRestart()
     {
         ReviveUsed = false;
-        world.RestartLevel();
-        SpawnBottle();
-        GoMainMenu();
+        if (fsm.State == State.MainMenu)
+        {
+            world.RestartLevel();
+            SpawnBottle();
+        }
+        else GoMainMenu();
     }
 
     public void ReviveNow()
@@ -212,14 +220,12 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Lamps call this when they light up. The renderer builds its one lit shader when the window opens, so nothing
-    /// is left to compile here; the flag keeps the promise of preparing once.
+    /// Lamps call this when they become active, long before anyone touches them, so the frame a lamp lights up in
+    /// does not wait for the renderer to get the shader with one light more ready.
     /// </summary>
     public void WarmUpLightShaderVariants()
     {
-        if (lightShadersPrepared) return;
-        lightShadersPrepared = true;
-        Log.Info("[GameManager] Light shaders ready: the renderer compiled them at start");
+        if (lightShaderVariants is { IsWarmedUp: false } variants) variants.WarmUp();
     }
 
     public void HomeButton()

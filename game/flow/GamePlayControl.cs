@@ -98,7 +98,7 @@ public sealed class GamePlayControl : Component
 
     void Finish_Enter()
     {
-        Log.Info("[GPC] FInish... isWon:" + (IsWon ? "True" : "False"));
+        Log.Info(IsWon ? "[GPC] FInish... isWon:True" : "[GPC] FInish... isWon:False");
         AudioManager.Play(IsWon ? levelDoneSound : levelLoseSound);
     }
 }

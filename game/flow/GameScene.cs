@@ -25,6 +25,9 @@ public static class GameScene
     /// <summary>With <paramref name="designer"/> the scene carries the designer tools as well.</summary>
     public static void Register(SceneManager scenes, bool designer = false) => scenes.Register(Name, () => Build(designer));
 
+    /// <summary>Makes the sounds and reads the room files on a worker thread, so a host can open its window meanwhile; the scene takes them when it is built.</summary>
+    public static void PrepareContent() => Task.Run(() => (GameSounds.All, WorldContent.Templates));
+
     public static IEnumerable<GameObject> Build(bool designer = false)
     {
         GameSounds.RegisterAll();
@@ -39,6 +42,10 @@ public static class GameScene
         var services = new GameObject("Services");
         services.AddComponent<AttributionTracker>();
         services.AddComponent<AdsController>();
+
+        // kept for the whole run of the app; a reloaded scene's copy removes itself
+        var adCalls = new GameObject("AdCalls");
+        adCalls.AddComponent<AdCalls>();
 
         var bottle = BottleTemplate.Build(JellyCharacters.Templates(), BottleCatalog.Settings);
         var bottleControl = bottle.GetComponent<BottleControl>()!;
@@ -57,6 +64,7 @@ public static class GameScene
             bottle = bottleControl,
             world = worldControl,
             levelColors = WorldContent.LevelColors,
+            lightShaderVariants = LightShaderVariants(),
             loudspeakerSounds = GameSounds.Loudspeakers,
             button_clip = manager.AddComponent(new AudioSource { Group = "button" }),
             buy_clip = manager.AddComponent(new AudioSource { Group = "buy" }),
@@ -64,12 +72,16 @@ public static class GameScene
 
         var installer = new GameObject("Installer");
         installer.AddComponent(new DefaultInstaller { gameManager = gameManager, gamePlayControl = gamePlay });
+        services.AddComponent(new AnalyticsEvents { gameManager = gameManager });
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        GameObject[] roots = [settings, keeper, services, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
+
+    // A room holds a few lamps at most; the renderer lights by the eight nearest, so every variant up to that.
+    static ShaderVariantCollection LightShaderVariants() => new("LampLights", 1, 2, 4, 8);
 
     static GameObject Lights()
     {

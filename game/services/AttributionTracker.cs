@@ -2,8 +2,8 @@ using Upright.Platform;
 
 /// <summary>
 /// Tells the install-attribution service whether the player allowed analytics, at every scene start, every return to
-/// the foreground and whenever the consent is applied. The service itself is not wired in yet: this tracker does the
-/// same steps and logs them. The API key is configuration and never appears in the log.
+/// the foreground and whenever the consent is applied. The API key is configuration; it reaches only the service and
+/// is never logged or written.
 /// </summary>
 public sealed class AttributionTracker : Component
 {
@@ -29,10 +29,11 @@ public sealed class AttributionTracker : Component
 
     public void Connect()
     {
-        Log.Info("[AttributionTracker] Client obtained; API key " + (ApiKey.Length > 0 ? "set" : "not set"));
+        var client = AttributionClient.GetClient(ApiKey);
         OptedIn = GameData.Instance.AnalyticsConsent;
-        Log.Info(OptedIn ? "[AttributionTracker] Opted in" : "[AttributionTracker] Opted out");
+        if (OptedIn) client.OptIn();
+        else client.OptOut();
+        client.Connect();
         Connections++;
-        Log.Info("[AttributionTracker] Connected");
     }
 }

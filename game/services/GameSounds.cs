@@ -9,10 +9,11 @@ public static class GameSounds
     /// <summary>The loudspeaker tunes; the game manager plays one of them by name.</summary>
     public static readonly string[] Loudspeakers = { "loudspeaker_pop", "loudspeaker_funk", "loudspeaker_chip" };
 
-    static (string Group, AudioClip[] Clips)[]? made;
+    // made once, on whichever thread asks first (the desktop host asks early, off the start path)
+    static readonly Lazy<(string Group, AudioClip[] Clips)[]> made = new(Make);
 
     /// <summary>Every group with its clips, made on first use.</summary>
-    public static IReadOnlyList<(string Group, AudioClip[] Clips)> All => made ??= Make();
+    public static IReadOnlyList<(string Group, AudioClip[] Clips)> All => made.Value;
 
     /// <summary>Registers every group with the audio manager, once per engine; the clips are made only the first time.</summary>
     public static void RegisterAll()
@@ -49,6 +50,7 @@ public static class GameSounds
             ("candy_rattle", () => [CandyRattle()]),
             ("water_bubbles", () => [WaterBubbles()]),
             ("clink", () => [Clink()]),
+            ("toy_drum", () => [ToyDrum("toy_drum_1", 1f, 61), ToyDrum("toy_drum_2", 1.1f, 62)]),
         };
         // Each sound has its own seed, so making them side by side gives the same samples as one by one.
         var result = new (string, AudioClip[])[makers.Length];
@@ -148,11 +150,11 @@ public static class GameSounds
     {
         const float length = 2.6f;
         var s = new Synth(length, 42);
-        var env = Adsr.Pad(0.35f, 0.7f);
+        var env = new Adsr(0.3f, 0f, 1f, 0.3f); // steady: the loop's own crossfade joins the ends
         s.Noise(0f, length, env, 0.6f, 350f, 350f, 0.7f); // moving air
         s.Tone(Waveform.Sine, 0f, length, 110f, env, 0.25f); // motor
         s.Tone(Waveform.Triangle, 0f, length, 220f, env, 0.06f);
-        return s.Tremolo(14f, 0.35f).Normalize(0.35f).ToClip("ventilator"); // blades sweeping past
+        return s.Tremolo(14f, 0.35f).Normalize(0.35f).ToLoopClip("ventilator", 0.3f); // blades sweeping past, humming on until the fan goes
     }
 
     static AudioClip WoodShelf()
@@ -166,29 +168,32 @@ public static class GameSounds
         return s.Normalize(0.55f).ToClip("wood_shelf_02");
     }
 
+    // A motor hum that loops while the cleaner runs: steady, so its end runs into its start.
     static AudioClip Vacuum()
     {
-        const float length = 2.2f;
-        var env = new Adsr(0.25f, 0f, 1f, 0.5f);
+        const float length = 2.4f;
+        var steady = new Adsr(0f, 0f, 1f, 0f);
         var motor = new Synth(length, 45);
-        motor.Tone(Waveform.Saw, 0f, length, 160f, 210f, env, 0.4f, 6f, 15f);
+        motor.Tone(Waveform.Saw, 0f, length, 160f, 160f, steady, 0.4f, 6f, 15f);
+        motor.Tone(Waveform.Square, 0f, length, 80f, steady, 0.12f);
         motor.LowPass(1500f);
         var s = new Synth(length, 46).Mix(motor);
-        s.Noise(0f, length, env, 0.5f, 1400f, 1800f, 0.8f);
-        return s.Normalize(0.4f).ToClip("vacuum_edited");
+        s.Noise(0f, length, steady, 0.5f, 1400f, 1800f, 0.8f);
+        return s.Tremolo(3f, 0.08f).Normalize(0.4f).ToLoopClip("vacuum_edited", 0.3f);
     }
 
+    // Wheels rolling over tile seams, looping for as long as the ride lasts.
     static AudioClip Skateboard()
     {
-        const float length = 2f;
+        const float length = 2.2f;
         var s = new Synth(length, 47);
-        s.Noise(0f, length, Adsr.Pad(0.08f, 0.4f), 0.8f, 180f, 180f, 0.7f); // wheels on the floor
-        for (float at = 0.05f; at < length - 0.4f; at += 0.2f + 0.04f * s.NextFloat()) // tile seams
+        s.Noise(0f, length, new Adsr(0f, 0f, 1f, 0f), 0.8f, 180f, 180f, 0.7f); // wheels on the floor
+        for (float at = 0.05f; at < length - 0.05f; at += 0.2f + 0.04f * s.NextFloat()) // tile seams
         {
             s.Noise(at, 0.025f, Adsr.Pluck(0.02f), 0.35f, 1400f);
             s.Tone(Waveform.Sine, at, 0.04f, 300f, Adsr.Pluck(0.03f), 0.15f);
         }
-        return s.Tremolo(4.5f, 0.2f).Normalize(0.45f).ToClip("skateboard_rolling");
+        return s.Tremolo(4.5f, 0.2f).Normalize(0.45f).ToLoopClip("skateboard_rolling", 0.2f);
     }
 
     static AudioClip ToasterPop()
@@ -231,6 +236,16 @@ public static class GameSounds
         var s = new Synth(1.2f, 51);
         Bell(s, 0f, 1.1f, Midi(88), 1f);
         return s.Normalize(0.45f).ToClip("ding");
+    }
+
+    // A toy drum's boom: a skin thump that drops in pitch, a rattle of snares.
+    static AudioClip ToyDrum(string name, float pitch, int seed)
+    {
+        var s = new Synth(0.6f, seed);
+        s.Tone(Waveform.Sine, 0f, 0.5f, 150f * pitch, 70f * pitch, Adsr.Pluck(0.35f), 1f);
+        s.Tone(Waveform.Triangle, 0f, 0.08f, 300f * pitch, 160f * pitch, Adsr.Pluck(0.06f), 0.4f);
+        s.Noise(0f, 0.2f, Adsr.Pluck(0.15f), 0.35f, 2500f, 5000f, 0.8f);
+        return s.Normalize(0.6f).ToClip(name);
     }
 
     static AudioClip Squeak(string name, float pitch)

@@ -9,8 +9,6 @@ using static UiKit;
 /// </summary>
 static class GameOverTemplate
 {
-    public const float FlyingGemsSpeed = 2.5f;
-
     public static readonly Prefab Template = new("GameOverScreen", Build);
 
     static GameObject Build()
@@ -38,7 +36,7 @@ static class GameOverTemplate
         result.fadeAnimator = OfferAnimator(result.GameObject, "Content/FailedPanel/ReviveButton");
         CompletePanel(result, complete, failed.GameObject);
 
-        FlyingGems(result, content, gemIcon);
+        result.flyingGems = FlyingGems(content, result.btnReward.GetComponent<RectTransform>()!, gemIcon, GameOverUI.RewardGems);
         failed.GameObject.SetActive(false);
         complete.GameObject.SetActive(false);
         return result.GameObject;
@@ -111,48 +109,6 @@ static class GameOverTemplate
             .Key(0f, Vector3.One).Key(0.5f, new Vector3(1.06f, 1.06f, 1f), Ease.InOutSine).Key(1f, Vector3.One, Ease.InOutSine)));
         animator.AddTrigger("Fade", "Fade").AddTrigger("Idle", "Offer");
         return animator;
-    }
-
-    static void FlyingGems(GameOverUI result, RectTransform content, RectTransform counterGem)
-    {
-        var node = Node("FlyingGems", content, Center, Vector2.Zero, new Vector2(10f));
-        var effect = node.Add<FlyingsGems>();
-        result.flyingGems = effect;
-        var particles = node.Add<ParticleSystem>();
-        particles.MaxParticles = FlyingsGems.GemCount;
-        particles.PlayOnAwake = false;
-        particles.Looping = false;
-        particles.EmissionRate = 0f;
-        particles.Shape = ParticleShape.Point;
-        particles.StartSpeed = new FloatRange(600f, 1200f);
-        particles.Drag = 3f;
-        particles.FadeOut = true;
-        particles.StartLifetime = new FloatRange(1.1f, 1.5f);
-        particles.StartSize = new FloatRange(0.7f, 1.1f);
-        particles.EndSizeFactor = 0.6f;
-        particles.StartRotation = new FloatRange(-25f, 25f);
-        var look = node.Add<UiParticles>();
-        look.size = new Vector2(64f);
-        look.tint = GemBlue;
-        look.outlineWidth = 3f;
-        look.outline = Ink;
-        effect.thisTransform = node;
-        effect.coinsParticles = particles;
-        effect.particleSpeed = FlyingGemsSpeed;
-        effect.targetFrom = result.btnReward.GetComponent<RectTransform>()!;
-        effect.targetTo = counterGem;
-
-        var label = Node("FlyingLabel", node, Center, new Vector2(0f, 170f), new Vector2(300f, 120f));
-        effect.flyingGemsLabel = Label(label, "+" + GameOverUI.RewardGems, 96f, Gold, 6f);
-        PopIn(label, 0.3f, 0.35f, autoPlay: false);
-        var fade = label.Add<TweenAnimation>();
-        fade.Kind = TweenAnimationKind.Fade;
-        fade.StartAlpha = 1f;
-        fade.EndAlpha = 0f;
-        fade.Delay = 0.7f;
-        fade.Duration = 0.5f;
-        fade.AutoPlay = false;
-        label.GameObject.SetActive(false);
     }
 
     static void Sparks(RectTransform button)

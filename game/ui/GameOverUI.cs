@@ -28,7 +28,8 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnAwake()
     {
         Instance = this;
-        btnReward.OnClick.AddListener(OnRewardCollect);
+        // the hundred gems are paid for with a rewarded video
+        btnReward.OnClick.AddListener(OnRewardBtnClick);
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
     }
@@ -65,6 +66,11 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
 
     void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
 
+    // the button looks ready only while a video is
+    protected override void LateUpdate() => btnReward.Interactable = AdsController.Instance.IsRewardedLoaded;
+
+    void OnRewardBtnClick() => AdsController.Instance.ShowRewarded(OnRewardCollect);
+
     void OnRewardCollect()
     {
         GameData.Instance.AddGems(RewardGems);
@@ -80,7 +86,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
 
     public void RESTART() => GameManager.Instance.LevelRestart();
 
-    public void Revive() => AdCalls.RewardVideo();
+    public void Revive() => AdCalls.Instance?.RewardVideo();
 
     public void OnPointerClick(PointerEvent e)
     {

@@ -4,7 +4,8 @@ using static UiKit;
 
 /// <summary>
 /// The main menu as the designer laid it out: the top bar with the settings button and its slide-out panel, the exit
-/// button, the gem counter and the level label; a tap-to-play hint; the shop and VIP buttons; the exit question.
+/// button, the gem counter and the level label; a tap-to-play hint; the shop, jellies and VIP buttons; the exit
+/// question and the character panel.
 /// A tap anywhere else starts the run.
 /// </summary>
 static class MainMenuTemplate
@@ -26,6 +27,7 @@ static class MainMenuTemplate
         TapHint(menu, content);
         BottomRow(menu, content);
         ExitPanel(menu, content);
+        menu.charactersPanel = NewShopTemplate.Build(content, JellyCharacters.Templates()).GameObject;
         return menu.GameObject;
     }
 
@@ -107,6 +109,11 @@ static class MainMenuTemplate
         Pulse(badge, 1.15f, 0.8f);
         menu.enoughMoneyIconRoot = badge.GameObject;
         Label(Node("Caption", shop, Bottom, new Vector2(0f, -60f), new Vector2(220f, 60f)), "SHOP", 44f, Color.White, 4f);
+
+        var characters = Node("CharactersButton", content, BottomLeft, new Vector2(70f, 370f), new Vector2(170f));
+        RoundButton(characters, Icons.Heart, Color.White, Coral, out var heart).OnClick.AddListener(menu.OnCharactersBtnClick);
+        heart.OutlineWidth = 4f;
+        Label(Node("Caption", characters, Bottom, new Vector2(0f, -60f), new Vector2(300f, 60f)), "JELLIES", 44f, Color.White, 4f);
 
         menu.vipModeDisabledBtn = VipButton(menu, content, "VipModeOff", new Color(1f, 1f, 1f, 0.55f), new Color(0.55f, 0.56f, 0.66f)).GameObject;
         menu.vipModeEnabledBtn = VipButton(menu, content, "VipModeOn", Gold, Color.White).GameObject;

@@ -20,6 +20,7 @@ public sealed class MainMenuUI : WindowUI
     internal GameObject vipModeDisabledBtn = null!, vipModeEnabledBtn = null!;
     public GameObject exitPanel = null!;
     public GameObject? playerjelly;
+    internal GameObject charactersPanel = null!;
     GameData data = null!;
 
     protected override void OnAwake()
@@ -73,6 +74,21 @@ public sealed class MainMenuUI : WindowUI
         GameManager.Instance.PlayButtonSound();
         Log.Info("[MainMenuUI::OnShopBtnClick]");
         UIManager.ShowScreen(EScreenType.ShopScreen);
+    }
+
+    public void OnCharactersBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnCharactersBtnClick]");
+        charactersPanel.SetActive(true);
+    }
+
+    // The back key leaves the character panel as its back button does, instead of quitting.
+    public override bool OnBackKey()
+    {
+        if (!charactersPanel.ActiveInHierarchy) return false;
+        charactersPanel.GetComponent<NewShop>()!.GoBack();
+        return true;
     }
 
     public void OnSettingsBtnClick()

@@ -1,7 +1,8 @@
 using Upright.Platform;
 
 /// <summary>
-/// A countdown offer of a second chance. No flow of the game opens it; its button only records the wish to revive.
+/// A countdown offer of a second chance. No flow of the game opens it; its button records the wish to revive and
+/// plays the revive video.
 /// When the time runs out, or the player declines, the result screen opens.
 /// </summary>
 public sealed class SecondChanceScreen : WindowUI
@@ -38,6 +39,8 @@ public sealed class SecondChanceScreen : WindowUI
     {
         Log.Info("[SecondChanceScreen::OnSecondChanceClick] Second chance");
         GameManager.Instance.LevelRevive();
+        // the same video as the result screen's revive button; watched to the reward, it revives
+        AdCalls.Instance?.RewardVideo();
     }
 
     public void OnNoThanksBtnClick()

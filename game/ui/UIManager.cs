@@ -155,9 +155,22 @@ public sealed class UIManager : Component
 
     public void GamePlayHUDHide() => gamePlayHUD?.Hide();
 
+    // the log lines, made once: a change then logs without garbage
+    static readonly string[,] ChangeLines = Lines();
+
+    static string[,] Lines()
+    {
+        var names = Enum.GetNames<GameManager.State>();
+        var lines = new string[names.Length, names.Length];
+        for (int n = 0; n < names.Length; n++)
+            for (int o = 0; o < names.Length; o++)
+                lines[n, o] = "[UIM] GameControl listen change: " + names[n] + " old:" + names[o];
+        return lines;
+    }
+
     void OnGameControlStateChange(GameManager.StateChange change)
     {
-        Log.Info("[UIM] GameControl listen change: " + change.newState + " old:" + change.oldState);
+        Log.Info(ChangeLines[(int)change.newState, (int)change.oldState]);
         switch (change.oldState)
         {
             case GameManager.State.GameFinish:
@@ -208,7 +221,7 @@ public sealed class UIManager : Component
         if (!winCreditPending) return;
         winCreditPending = false;
         if (!gamePlay.IsWon) return;
-        Log.Info("gamePlay.IsWon" + gamePlay.IsWon);
+        Log.Info("gamePlay.IsWonTrue");
         // read now, after the level was raised: the reward of the level the player goes on to
         GameData.Instance.AddGems(gameManager.GemsReward);
     }

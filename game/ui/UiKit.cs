@@ -21,6 +21,8 @@ static class UiKit
     public static readonly Color DarkGlass = new(0.1f, 0.1f, 0.3f, 0.5f);
     public static readonly Color Shadow = new(0.1f, 0.1f, 0.25f, 0.35f);
 
+    public const float FlyingGemsSpeed = 2.5f;
+
     public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
     public static readonly Vector2 Center = new(0.5f), Bottom = new(0.5f, 0f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
@@ -105,13 +107,8 @@ static class UiKit
     /// <summary>A pill-shaped button with a lighter top, for the big calls to action.</summary>
     public static Button PillButton(RectTransform node, Color top, Color bottom)
     {
-        var image = node.Add<Image>();
-        image.Shape = ImageShape.Pill;
-        image.GradientTop = top;
-        image.GradientBottom = bottom;
-        image.OutlineColor = Ink;
-        image.OutlineWidth = 6f;
-        image.ShadowColor = Shadow;
+        var image = Card(node, top, bottom, shape: ImageShape.Pill);
+        image.RaycastTarget = true;
         image.ShadowOffset = new Vector2(0f, -10f);
         image.ShadowSoftness = 14f;
         return node.Add<Button>();
@@ -154,6 +151,57 @@ static class UiKit
         pulse.LoopType = LoopType.Yoyo;
         pulse.Unscaled = unscaled;
         return pulse;
+    }
+
+    /// <summary>A raised card: a vertical gradient, the dark outline and a soft drop shadow.</summary>
+    public static Image Card(RectTransform node, Color top, Color bottom, float cornerRadius = 60f, ImageShape shape = ImageShape.RoundedRect)
+    {
+        var face = Panel(node, Color.White, shape);
+        face.GradientTop = top;
+        face.GradientBottom = bottom;
+        face.CornerRadius = cornerRadius;
+        face.OutlineColor = Ink;
+        face.OutlineWidth = 6f;
+        face.ShadowColor = Shadow;
+        face.ShadowOffset = new Vector2(0f, -12f);
+        return face;
+    }
+
+    /// <summary>A soft glow with a podium under it, where a model is shown off.</summary>
+    public static RectTransform Stand(RectTransform parent, Vector2 position, Color podiumBottom)
+    {
+        var stand = Node("Stand", parent, Top, position, new Vector2(640f, 470f));
+        Panel(Node("Glow", stand, Center, new Vector2(0f, 20f), new Vector2(440f)), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
+        Card(Node("Podium", stand, Bottom, new Vector2(0f, 14f), new Vector2(400f, 84f)), Color.White, podiumBottom, shape: ImageShape.Pill);
+        return stand;
+    }
+
+    /// <summary>
+    /// The parent of a model shown on the interface: on the layer drawn over the screens, standing on
+    /// <paramref name="point"/> of <paramref name="node"/>, one model unit <paramref name="unitSize"/> canvas units tall,
+    /// turned <paramref name="yaw"/> degrees so its shape reads.
+    /// </summary>
+    public static GameObject ModelSlot(RectTransform node, string name, Vector2 point, float unitSize, float yaw = 0f)
+    {
+        var root = new GameObject(name, node.Transform) { Layer = Layers.UI };
+        root.AddComponent(new UiModelAnchor { Point = point, UnitSize = unitSize });
+        root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return root;
+    }
+
+    /// <summary>An endless slow turn of a model about its upright axis, one turn per <paramref name="period"/> seconds.</summary>
+    public static TweenAnimation Spin(GameObject model, float period)
+    {
+        var spin = model.AddComponent<TweenAnimation>();
+        spin.Kind = TweenAnimationKind.LocalRotate;
+        spin.StartValue = Vector3.Zero;
+        spin.EndValue = new Vector3(0f, 360f, 0f);
+        spin.RotateMode = RotateMode.FullTurns;
+        spin.Duration = period;
+        spin.Ease = Ease.Linear;
+        spin.Loops = -1;
+        spin.Unscaled = true;
+        return spin;
     }
 
     /// <summary>A grow from <paramref name="from"/> to full size with an overshoot, played each time the node comes into view unless told otherwise.</summary>
@@ -218,5 +266,51 @@ static class UiKit
         var no = PillButton(Node("No", card, Bottom, new Vector2(190f, 70f), new Vector2(320f, 140f)), Green, GreenDark);
         Label(Fill("Label", no.GetComponent<RectTransform>()!), "NO", 64f, Color.White, 4f);
         return (yes, no);
+    }
+
+    /// <summary>
+    /// The burst of gems that flies from <paramref name="from"/> to the counter's gem <paramref name="to"/>, with a
+    /// "+<paramref name="amount"/>" label that pops up and fades.
+    /// </summary>
+    public static FlyingsGems FlyingGems(RectTransform content, RectTransform from, RectTransform to, int amount)
+    {
+        var node = Node("FlyingGems", content, Center, Vector2.Zero, new Vector2(10f));
+        var effect = node.Add<FlyingsGems>();
+        var particles = node.Add<ParticleSystem>();
+        particles.MaxParticles = FlyingsGems.GemCount;
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        particles.EmissionRate = 0f;
+        particles.Shape = ParticleShape.Point;
+        particles.StartSpeed = new FloatRange(600f, 1200f);
+        particles.Drag = 3f;
+        particles.FadeOut = true;
+        particles.StartLifetime = new FloatRange(1.1f, 1.5f);
+        particles.StartSize = new FloatRange(0.7f, 1.1f);
+        particles.EndSizeFactor = 0.6f;
+        particles.StartRotation = new FloatRange(-25f, 25f);
+        var look = node.Add<UiParticles>();
+        look.size = new Vector2(64f);
+        look.tint = GemBlue;
+        look.outlineWidth = 3f;
+        look.outline = Ink;
+        effect.thisTransform = node;
+        effect.coinsParticles = particles;
+        effect.particleSpeed = FlyingGemsSpeed;
+        effect.targetFrom = from;
+        effect.targetTo = to;
+
+        var label = Node("FlyingLabel", node, Center, new Vector2(0f, 170f), new Vector2(300f, 120f));
+        effect.flyingGemsLabel = Label(label, "+" + amount, 96f, Gold, 6f);
+        PopIn(label, 0.3f, 0.35f, autoPlay: false);
+        var fade = label.Add<TweenAnimation>();
+        fade.Kind = TweenAnimationKind.Fade;
+        fade.StartAlpha = 1f;
+        fade.EndAlpha = 0f;
+        fade.Delay = 0.7f;
+        fade.Duration = 0.5f;
+        fade.AutoPlay = false;
+        label.GameObject.SetActive(false);
+        return effect;
     }
 }

@@ -50,6 +50,9 @@ public abstract class WindowUI : Component
 
     public virtual void GoBack() => UIManager.GoBack();
 
+    /// <summary>The back key was pressed while this screen is on top; true when the screen used it (closed a panel of its own).</summary>
+    public virtual bool OnBackKey() => false;
+
     protected virtual void OnHideBegin()
     {
         Log.Info("Call on hide...");

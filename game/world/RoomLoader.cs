@@ -9,7 +9,7 @@ using Upright.Platform;
 /// takes its place, so the game still starts and every catalogue index still names a room. A loader that read a file
 /// well once keeps that version: when the file breaks later, a new load goes on with the last good one.
 /// </summary>
-public sealed class RoomLoader
+public sealed partial class RoomLoader
 {
     public const string WorldFile = "world.json";
 
@@ -83,13 +83,17 @@ public sealed class RoomLoader
     {
         if (rooms.Count > 0) return rooms;
         Report($"[RoomLoader] {WorldFile} lists no {list}; a stand-in room is used");
-        return [RoomTemplate(StandInRoom(list))];
+        return [RoomTemplate(StandInRoom(list), [])];
     }
 
     /// <summary>A room template from a room file (path relative to the rooms folder).</summary>
-    public Prefab LoadRoom(string file) => RoomTemplate(Read<RoomFileDef>(file) ?? StandInRoom(file));
+    public Prefab LoadRoom(string file)
+    {
+        if (Read<RoomFileDef>(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
+        return RoomTemplate(def, ReadProps(file, def));
+    }
 
-    Prefab RoomTemplate(RoomFileDef def) => new(def.Name, () => BuildRoom(def));
+    Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
 
     /// <summary>A template of placed objects without anchors (the finish object, the checkpoint marker).</summary>
     public Prefab LoadPiece(string file)
@@ -150,7 +154,7 @@ public sealed class RoomLoader
         ],
     };
 
-    GameObject BuildRoom(RoomFileDef def)
+    GameObject BuildRoom(RoomFileDef def, List<PropDef> props)
     {
         var root = new GameObject(def.Name);
         var room = root.AddComponent<RoomDef>();
@@ -165,6 +169,8 @@ public sealed class RoomLoader
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
+        MergeStatic(def, root, painted.statics);
+        foreach (var prop in props) BuildProp(prop, root.Transform);
         if (painted.wall != null && painted.floor != null)
             root.AddComponent(new RoomBlock { wallRender = painted.wall, floorRender = painted.floor });
         if (def.Checkpoint) root.AddComponent(new CheckpointCreator { room = room });
@@ -181,7 +187,7 @@ public sealed class RoomLoader
     void BuildObject(ObjectDef def, Transform parent, Inherited up, Painted painted)
     {
         var here = up.With(def);
-        var go = new GameObject(def.Name ?? def.Shape?.ToString() ?? "Group", parent) { Tag = here.tag, Layer = here.layer };
+        var go = new GameObject(def.ObjectName(), parent) { Tag = here.tag, Layer = here.layer };
         go.Transform.LocalPosition = def.Pos;
         if (def.Rot is { } rot) go.Transform.LocalEulerAngles = rot;
         if (def.Shape is not { } shape)
@@ -197,7 +203,37 @@ public sealed class RoomLoader
         renderer.SharedMaterial = MaterialOf(here);
         if (def.Paint == Paint.Wall) painted.wall = renderer;
         else if (def.Paint == Paint.Floor) painted.floor = renderer;
+        else if (!renderer.SharedMaterial.Transparent) painted.statics.Add(renderer);
     }
+
+    // The room's own furniture never moves or changes colour, so it is drawn as one baked mesh per kind of surface
+    // (glow, unlit) and stretch of the room, its colours in the vertices, worked out on the room's first build. Painted walls and floors take
+    // the level's colours, see-through pieces are drawn in depth order, and props move and react: those keep drawing
+    // themselves.
+    static void MergeStatic(RoomFileDef def, GameObject root, List<MeshRenderer> statics)
+    {
+        if (statics.Count < 2) return;
+        def.merged ??= statics.GroupBy(Surface)
+            .SelectMany(g => MeshMerge.Combine(def.Name, g.Select(r => (r.Mesh!, r.Transform.LocalToWorld * Inverse(root), r.SharedMaterial.Color)).ToList())
+                .Select(mesh => (g.Key, mesh)))
+            .Select((m, i) => (m.Key, new Material(Color.White) { Name = def.Name, Emission = m.Key.glow, Unlit = m.Key.unlit }, m.mesh, "Static " + (i + 1)))
+            .ToList();
+        var drawers = new Dictionary<(Color, bool, int), MeshRenderer>();
+        foreach (var (surface, material, mesh, name) in def.merged)
+        {
+            var go = new GameObject(name, root.Transform);
+            drawers.TryAdd(surface, go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material }));
+        }
+        foreach (var r in statics) r.DrawnBy = drawers[Surface(r)];
+    }
+
+    // Also by stretch of the room: the camera sees a few metres of it, and what lies out of view is not drawn.
+    const float StretchLength = 4f;
+
+    static (Color glow, bool unlit, int stretch) Surface(MeshRenderer r) =>
+        (r.SharedMaterial.Emission, r.SharedMaterial.Unlit, (int)MathF.Floor(r.Transform.Position.X / StretchLength));
+
+    static Matrix4x4 Inverse(GameObject root) => Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
     static bool CanBeSolid(Shape shape) => shape is not (Shape.Cone or Shape.Lathe);
 
@@ -214,7 +250,11 @@ public sealed class RoomLoader
         collider.IsTrigger = def.Trigger;
     }
 
-    Mesh MeshOf(Shape shape, ObjectDef def)
+    // Resolved once per object of a file, so building a room again looks nothing up.
+    Mesh MeshOf(Shape shape, ObjectDef def) => def.mesh ??= SharedMesh(shape, def);
+
+    // Objects of the same shape and size, in any file, share one mesh.
+    Mesh SharedMesh(Shape shape, ObjectDef def)
     {
         var s = def.Size ?? Vector3.Zero;
         string key = shape == Shape.Lathe
@@ -247,6 +287,7 @@ public sealed class RoomLoader
     sealed class Painted
     {
         public MeshRenderer? wall, floor;
+        public readonly List<MeshRenderer> statics = new();
     }
 
     // What a group hands down to its parts unless a part says otherwise.
@@ -254,7 +295,7 @@ public sealed class RoomLoader
     {
         public static readonly Inherited Start = new(Color.White, Color.Black, false, true, "Untagged", Layers.Default);
 
-        public Inherited With(ObjectDef d) => new(d.Color ?? color, d.Glow ?? glow, d.Unlit ?? unlit, d.Solid ?? solid, d.Tag ?? tag, d.Layer is { } l ? Layers.NameToLayer(l.ToString()) : layer);
+        public Inherited With(ObjectDef d) => new(d.Color ?? color, d.Glow ?? glow, d.Unlit ?? unlit, d.Solid ?? solid, d.Tag ?? tag, d.LayerIndex() ?? layer);
     }
 
     // ---- the file format ----
@@ -305,6 +346,9 @@ public sealed class RoomLoader
         public List<ObjectDef> Objects { get; init; } = new();
         public List<JsonElement> Props { get; init; } = new();
 
+        // the room's furniture baked per material, made on its first build
+        internal List<((Color glow, bool unlit, int stretch) surface, Material material, Mesh mesh, string name)>? merged;
+
         public void OnDeserialized()
         {
             if (Objects.Contains(null!)) throw new JsonException("an object cannot be null");
@@ -315,10 +359,6 @@ public sealed class RoomLoader
             int walls = Objects.Sum(o => o.Count(Paint.Wall)), floors = Objects.Sum(o => o.Count(Paint.Floor));
             if (walls > 1 || floors > 1) throw new JsonException("at most one object paints the wall and one the floor");
             if (walls != floors) throw new JsonException("a room paints both its wall and its floor, or neither");
-            // a room keeps its props for the kinds that build them; here each one only needs to name its kind
-            foreach (var prop in Props)
-                if (prop.ValueKind != JsonValueKind.Object || !prop.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
-                    throw new JsonException("every prop is an object with a \"kind\"");
         }
     }
 
@@ -346,6 +386,15 @@ public sealed class RoomLoader
         public LayerName? Layer { get; init; }
         public Paint? Paint { get; init; }
         public List<ObjectDef>? Parts { get; init; }
+
+        // what building it needs from the text, worked out on its first build
+        internal Mesh? mesh;
+        string? objectName;
+        int? layerIndex;
+
+        public string ObjectName() => Name ?? (objectName ??= Shape?.ToString() ?? "Group");
+
+        public int? LayerIndex() => Layer is { } l ? layerIndex ??= Layers.NameToLayer(l.ToString()) : null;
 
         public int Count(Paint p) => (Paint == p ? 1 : 0) + (Parts?.Sum(o => o.Count(p)) ?? 0);
 

@@ -26,22 +26,20 @@ public static class TitleTemplate
 
     public static Prefab Create(string text = Application.ProductName, Vector3? restingPosition = null)
     {
-        var face = new Material(Face) { Name = "title" };
-        var back = new Material(Back) { Name = "title back" };
+        var material = new Material(Color.White) { Name = "title" };
         var pixel = Mesh.RoundedBox(new Vector3(Pixel * 0.96f, Pixel * 0.96f, 0.22f), 0.04f);
+        var pixels = Pixels(text.ToUpperInvariant());
+        float width = pixels.Count == 0 ? 0 : pixels.Max(p => p.X) + 1;
+        var at = pixels.Select(p => new Vector3((p.X - (width - 1) / 2f) * Pixel, (2 - p.Y) * Pixel, 0)).ToList();
+        // the letters never move apart: both layers are one baked mesh, drawn at once, their colours in the vertices
+        var sign = MeshMerge.Combine("title", at.Select(a => (pixel, Matrix4x4.CreateTranslation(a), Face))
+            .Concat(at.Select(a => (pixel, Matrix4x4.CreateTranslation(a + new Vector3(0.025f, -0.035f, -0.1f)), Back))).ToList());
         return new Prefab("Title", () =>
         {
             var root = new GameObject("Title");
             root.Transform.LocalPosition = restingPosition ?? new Vector3(0, 3.9f, -1.4f);
             var letters = new GameObject("Letters", root.Transform);
-            var pixels = Pixels(text.ToUpperInvariant());
-            float width = pixels.Count == 0 ? 0 : pixels.Max(p => p.X) + 1;
-            foreach (var p in pixels)
-            {
-                var at = new Vector3((p.X - (width - 1) / 2f) * Pixel, (2 - p.Y) * Pixel, 0);
-                Block(letters, pixel, face, at);
-                Block(letters, pixel, back, at + new Vector3(0.025f, -0.035f, -0.1f));
-            }
+            foreach (var mesh in sign) Layer(letters, mesh, material);
             var away = letters.AddComponent(new TweenAnimation
             {
                 Kind = TweenAnimationKind.LocalMove,
@@ -71,10 +69,6 @@ public static class TitleTemplate
         return pixels;
     }
 
-    static void Block(GameObject parent, Mesh mesh, Material material, Vector3 at)
-    {
-        var block = new GameObject("Pixel", parent.Transform);
-        block.Transform.LocalPosition = at;
-        block.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-    }
+    static void Layer(GameObject parent, Mesh mesh, Material material) =>
+        new GameObject(material.Name, parent.Transform).AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
 }

@@ -32,11 +32,15 @@ public static class WorldContent
     /// <summary>Reads the rooms from <paramref name="path"/> from now on (null: the shipped content); the next use reads them.</summary>
     public static void UseFolder(string? path)
     {
-        if (path == folder) return;
-        folder = path;
-        loader = null;
-        templates = null;
-        finish = checkpoint = null;
+        // after a read still running on a worker (a host reads early), so that read cannot land over the switch
+        lock (reading)
+        {
+            if (path == folder) return;
+            folder = path;
+            loader = null;
+            templates = null;
+            finish = checkpoint = null;
+        }
     }
 
     /// <summary>

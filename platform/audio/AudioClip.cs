@@ -11,6 +11,9 @@ public sealed class AudioClip
     public int SampleCount => samples.Length;
     public float Length => samples.Length / (float)SampleRate;
 
+    /// <summary>Plays over and over until stopped; its end runs seamlessly into its start.</summary>
+    public bool Loop { get; init; }
+
     /// <summary>The clip keeps <paramref name="samples"/> as they are; callers hand over the array and no longer change it.</summary>
     public AudioClip(string name, float[] samples)
     {

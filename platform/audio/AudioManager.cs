@@ -32,6 +32,7 @@ public static class AudioManager
         public double End;
         public bool Spatial;
         public Vector3 Position;
+        public float Volume, Gain, Pan;
     }
 
     static readonly Dictionary<string, Group> Groups = new();
@@ -144,9 +145,12 @@ public static class AudioManager
             Group = group,
             Id = lastId,
             Sound = backend.Play(Loaded[clip], gain, pan),
-            End = Clock + clip.Length,
+            End = clip.Loop ? double.PositiveInfinity : Clock + clip.Length,
             Spatial = spatial,
             Position = position,
+            Volume = volume,
+            Gain = gain,
+            Pan = pan,
         };
         Requests.Add(new AudioRequest(Time.FrameCount, name, clip.Name, volume, spatial, position, gain, pan, AudioPlayResult.Played));
         return lastId;
@@ -178,6 +182,35 @@ public static class AudioManager
     {
         float side = (position.X - ListenerPosition.X) / Math.Max(FullVolumeDistance, 0.001f);
         return MaxPan * Math.Clamp(side, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Once a frame, from the engine: a looping spatial sound is heard from where the listener is now, not where it was
+    /// when the sound started, and the device gets its turn.
+    /// </summary>
+    public static void Update()
+    {
+        for (int i = 0; i < Voices.Length; i++)
+        {
+            ref var v = ref Voices[i];
+            if (v.Spatial && double.IsPositiveInfinity(v.End))
+            {
+                float gain = v.Volume * Attenuation(v.Position);
+                float pan = Pan(v.Position);
+                if (gain != v.Gain || pan != v.Pan) backend.SetGainAndPan(v.Sound, gain, pan);
+                v.Gain = gain;
+                v.Pan = pan;
+            }
+        }
+        backend.Update();
+    }
+
+    /// <summary>Moves a playing spatial sound to a new source position.</summary>
+    public static void MoveTo(int voice, Vector3 position)
+    {
+        if (voice == 0) return;
+        for (int i = 0; i < Voices.Length; i++)
+            if (Voices[i].Id == voice && Voices[i].Spatial) Voices[i].Position = position;
     }
 
     /// <summary>Stops every playing sound of the group.</summary>

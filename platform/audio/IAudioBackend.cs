@@ -15,6 +15,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Stops a sound started by <see cref="Play"/>; a sound that has already ended or been replaced is left alone.</summary>
     void Stop(int sound);
 
+    /// <summary>Changes the gain and pan of a playing sound (a spatial sound whose source or listener moved).</summary>
+    void SetGainAndPan(int sound, float gain, float pan) { }
+
+    /// <summary>Once a frame: a device that cannot loop by itself restarts looping clips here.</summary>
+    void Update() { }
+
     /// <summary>Holds every playing sound, and every sound started while held, until released.</summary>
     void SetPaused(bool paused);
 }

@@ -211,5 +211,23 @@ public sealed class Synth
         return new AudioClip(name, copy);
     }
 
+    /// <summary>
+    /// A looping clip: the last <paramref name="crossfade"/> seconds are blended into the first ones and cut off, so the
+    /// end runs into the start without a click.
+    /// </summary>
+    public AudioClip ToLoopClip(string name, float crossfade = 0.15f)
+    {
+        int fade = Math.Clamp(Index(crossfade), 1, samples.Length / 2);
+        var loop = new float[samples.Length - fade];
+        Array.Copy(samples, loop, loop.Length);
+        int tail = samples.Length - fade;
+        for (int i = 0; i < fade; i++)
+        {
+            float w = i / (float)fade;
+            loop[i] = loop[i] * w + samples[tail + i] * (1f - w);
+        }
+        return new AudioClip(name, loop) { Loop = true };
+    }
+
     static int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);
 }

@@ -19,7 +19,8 @@ public sealed class ParticleSystem : Component
     int count;
     int maxParticles = 1000;
     float cycleTime;
-    float rateCarry;
+    float rateCarry, distanceCarry;
+    Vector3 lastPosition;
     bool emitting, stopped;
 
     /// <summary>Systems on active objects, in the order they became active.</summary>
@@ -45,6 +46,12 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
+
+    /// <summary>
+    /// Particles per unit of distance the object travels while playing, laid evenly along its path: a trail that
+    /// stays as dense at any speed. Use it with world simulation space, so the trail stays where it was left.
+    /// </summary>
+    public float EmissionPerUnit { get; set; }
     public List<ParticleBurst> Bursts { get; } = new();
     public FloatRange StartLifetime { get; set; } = new(5f);
     public FloatRange StartSpeed { get; set; } = new(5f);
@@ -99,7 +106,8 @@ public sealed class ParticleSystem : Component
         if (emitting) return;
         emitting = true;
         cycleTime = 0f;
-        rateCarry = 0f;
+        rateCarry = distanceCarry = 0f;
+        lastPosition = Transform.Position;
     }
 
     /// <summary>Stops emitting; the live particles play out their lives.</summary>
@@ -117,7 +125,7 @@ public sealed class ParticleSystem : Component
     {
         EnsureBuffer();
         amount = Math.Min(amount, maxParticles - count);
-        for (int i = 0; i < amount; i++) Spawn();
+        for (int i = 0; i < amount; i++) Spawn(Vector3.Zero);
     }
 
     /// <summary>Copies the live particles into <paramref name="buffer"/>, as many as fit; returns how many.</summary>
@@ -136,8 +144,11 @@ public sealed class ParticleSystem : Component
         Array.Copy(buffer, particles, count);
     }
 
+    // The buffer is made when the system goes live, with the scene or level around it, rather than at its first
+    // burst in the middle of play (the finish's confetti).
     protected internal override void OnEnable()
     {
+        EnsureBuffer();
         enabled.Add(this);
         if (PlayOnAwake) Play();
     }
@@ -155,7 +166,25 @@ public sealed class ParticleSystem : Component
     {
         if (dt <= 0f) return;
         StepParticles(dt);
-        if (emitting) EmitFor(dt);
+        if (!emitting) return;
+        if (EmissionPerUnit > 0f) EmitAlongPath();
+        EmitFor(dt);
+    }
+
+    // Fractions of a particle carry over, so slow frames add up to the same spacing as fast ones.
+    void EmitAlongPath()
+    {
+        var from = lastPosition;
+        var to = Transform.Position;
+        lastPosition = to;
+        distanceCarry += Vector3.Distance(from, to) * EmissionPerUnit;
+        int n = Math.Min((int)distanceCarry, maxParticles);
+        distanceCarry -= n;
+        if (n == 0) return;
+        EnsureBuffer();
+        // particles born back along the path: those of the first step were born nearest where it started
+        var back = PositionsAreWorld ? from - to : Vector3.Zero;
+        for (int i = 0; i < n && count < maxParticles; i++) Spawn(back * (1f - (i + 1f) / n));
     }
 
     void StepParticles(float dt)
@@ -216,13 +245,13 @@ public sealed class ParticleSystem : Component
         if (particles.Length != maxParticles) Array.Resize(ref particles, maxParticles);
     }
 
-    void Spawn()
+    void Spawn(Vector3 shift)
     {
         var random = Random.Shared;
         var (position, direction) = SampleShape(random);
         if (PositionsAreWorld)
         {
-            position = Transform.TransformPoint(position);
+            position = Transform.TransformPoint(position) + shift;
             direction = Transform.TransformDirection(direction);
         }
         float life = StartLifetime.Sample(random);

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     Vector3? movePosition;
     Quaternion? moveRotation;
     bool movedLastStep;
+    readonly KinematicPath path = new();
 
     // the pose last written to (or read from) the transform, and the two last step poses for rendering
     int writtenVersion;
@@ -62,6 +63,7 @@ public sealed class Rigidbody : Component
             movePosition = null;
             moveRotation = null;
             movedLastStep = false;
+            path.Clear();
             if (Body == null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = JVector.Zero;
@@ -211,12 +213,23 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Moves the body at the next step. A kinematic body travels there at the implied velocity (carrying what rests on
-    /// it); a dynamic body is placed there.
+    /// it); a dynamic body is placed there. Moves a kinematic body is given once a frame (from Update or a tween) are
+    /// spread evenly over the physics steps, which come at their own rate: the body follows the path they trace one
+    /// frame behind, without the jerks of steps that cover two frames' moves or none, and stops at the last one.
     /// </summary>
-    public void MovePosition(Vector3 position) => movePosition = position;
+    public void MovePosition(Vector3 position)
+    {
+        if (isKinematic && !Time.InFixedStep) path.Add(Time.Now, position);
+        else movePosition = position;
+    }
 
     /// <inheritdoc cref="MovePosition"/>
-    public void MoveRotation(Quaternion rotation) => moveRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        if (isKinematic && !Time.InFixedStep) path.Add(Time.Now, q);
+        else moveRotation = q;
+    }
 
     /// <summary>Recomputes the inertia tensor from the colliders and sets its rotation back to identity.</summary>
     public void ResetInertiaTensor()
@@ -258,6 +271,7 @@ public sealed class Rigidbody : Component
         movePosition = null;
         moveRotation = null;
         movedLastStep = false;
+        path.Clear();
     }
 
     internal void UpdateMass()
@@ -294,7 +308,11 @@ public sealed class Rigidbody : Component
         bool moved = PhysicsWorld.Differ(p, body.Position), turned = PhysicsWorld.Differ(q, body.Orientation);
         if (moved) body.Position = p;
         if (turned) body.Orientation = q;
-        if (moved || turned) ResetRenderPose(body.Position, body.Orientation);
+        if (moved || turned)
+        {
+            ResetRenderPose(body.Position, body.Orientation);
+            path.Clear(); // placed: the way it was going no longer holds
+        }
     }
 
     internal void BeforeStep(float dt)
@@ -334,6 +352,11 @@ public sealed class Rigidbody : Component
 
     void DriveKinematic(RigidBody body, float dt)
     {
+        // Time.Now is still the last frame's while the steps run: a move stamped with it came in that frame
+        movePosition ??= path.PositionAt(Time.KinematicTime, fresh: path.LastPositionTime >= Time.Now);
+        moveRotation ??= path.RotationAt(Time.KinematicTime);
+        if (movePosition is { } at && !PhysicsWorld.Differ(at, body.Position)) movePosition = null;
+        if (moveRotation is { } to && !PhysicsWorld.Differ(to, body.Orientation)) moveRotation = null;
         if (movePosition == null && moveRotation == null)
         {
             // a move lasts one step
@@ -388,6 +411,7 @@ public sealed class Rigidbody : Component
     // The body was placed from outside: no blend from the old place, nothing to pick up from the transform.
     void MarkPlaced()
     {
+        path.Clear();
         writtenVersion = Transform.Version;
         writtenPosition = Transform.Position;
         writtenRotation = Transform.Rotation;

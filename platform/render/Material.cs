@@ -12,7 +12,7 @@ public sealed class Material : IColorTarget
     public string Name { get; set; } = "Material";
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Image file relative to the content folder, or null for none.</summary>
+    /// <summary>A texture made in code (<see cref="GeneratedTextures"/>) or an image file relative to the content folder; null for none.</summary>
     public string? Texture { get; set; }
     public Vector2 TextureOffset { get; set; }
     public Vector2 TextureScale { get; set; } = Vector2.One;

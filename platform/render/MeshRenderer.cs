@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
     /// <summary>False hides the mesh while the renderer stays enabled.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Set for static geometry baked into another renderer's mesh (<see cref="MeshMerge"/>): that renderer draws this
+    /// one's mesh, so this one draws nothing itself, and changes to it no longer show.
+    /// </summary>
+    public MeshRenderer? DrawnBy { get; set; }
+
     /// <summary>The material as assigned, possibly shared with other renderers. Assigning drops the renderer's own copy.</summary>
     public Material SharedMaterial
     {

@@ -97,7 +97,7 @@ public static class Prefs
         if (Time.UnscaledNow < retryAt && !saveRequested) return;
         dirty = saveRequested = false;
         retryAt = 0f;
-        writer.Submit(PrefsFile.Write(values));
+        writer.Submit(values);
     }
 
     static void NoteOutcome(Exception? failure)

@@ -1,29 +1,41 @@
 namespace Upright.Platform;
 
 /// <summary>
-/// Writes preference snapshots off the main thread, one at a time. A snapshot handed in while another is being
-/// written waits, and a newer one replaces it: only the latest text matters.
+/// Writes preference snapshots off the main thread, one at a time, making their text there too. A snapshot handed
+/// in while another is being written waits, and a newer one replaces it: only the latest matters.
 /// </summary>
 sealed class PrefsWriter
 {
     readonly string path;
     readonly object gate = new();
-    string? pending;
+    readonly Action drainer;
+    // Three copies of the store change hands under the gate: the main thread fills its spare, the newest filled copy
+    // waits as pending, the writer thread turns its own into text. Handing in a snapshot then allocates nothing on
+    // the main thread.
+    Dictionary<string, PrefValue> spare = new(), pending = new(), writing = new();
+    bool hasPending;
     bool busy;
     Task drain = Task.CompletedTask;
     bool finished;
     Exception? failure;
 
-    public PrefsWriter(string path) => this.path = path;
-
-    public void Submit(string text)
+    public PrefsWriter(string path)
     {
+        this.path = path;
+        drainer = Drain;
+    }
+
+    public void Submit(Dictionary<string, PrefValue> values)
+    {
+        spare.Clear();
+        foreach (var (key, value) in values) spare[key] = value;
         lock (gate)
         {
-            pending = text;
+            (spare, pending) = (pending, spare);
+            hasPending = true;
             if (busy) return;
             busy = true;
-            drain = Task.Run(Drain);
+            drain = Task.Run(drainer);
         }
     }
 
@@ -31,15 +43,14 @@ sealed class PrefsWriter
     {
         while (true)
         {
-            string text;
             lock (gate)
             {
-                if (pending == null) { busy = false; return; }
-                text = pending;
-                pending = null;
+                if (!hasPending) { busy = false; return; }
+                (pending, writing) = (writing, pending);
+                hasPending = false;
             }
             Exception? error = null;
-            try { PrefsFile.WriteAtomic(path, text); }
+            try { PrefsFile.WriteAtomic(path, PrefsFile.Write(writing)); }
             catch (Exception e) { error = e; }
             lock (gate) { finished = true; failure = error; }
         }

@@ -33,12 +33,7 @@ public static class PointerRouter
     public static Graphic? Raycast(Scene scene, Vector2 screenPoint)
     {
         UiTree.Collect(scene, items);
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            if (item.BlocksRaycasts && item.Graphic.RaycastTarget && item.Rect.ContainsScreenPoint(screenPoint)) return item.Graphic;
-        }
-        return null;
+        return UiTree.Topmost(items, screenPoint);
     }
 
     /// <summary>The control a tap at a screen point would click, when it would click one that takes the tap now.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Upright.Platform;
 
 /// <summary>
@@ -19,6 +21,17 @@ public static class UiTree
             var rect = canvas.GetComponent<RectTransform>();
             if (rect != null) Visit(rect, Color.White, true, true, items);
         }
+    }
+
+    /// <summary>The topmost graphic of <paramref name="items"/> (as collected) that takes taps at a screen point, or null.</summary>
+    public static Graphic? Topmost(List<UiDrawItem> items, Vector2 screenPoint)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.BlocksRaycasts && item.Graphic.RaycastTarget && item.Rect.ContainsScreenPoint(screenPoint)) return item.Graphic;
+        }
+        return null;
     }
 
     static void Visit(RectTransform node, Color tint, bool interactable, bool blocks, List<UiDrawItem> items)

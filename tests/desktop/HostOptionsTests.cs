@@ -9,7 +9,7 @@ public class HostOptionsTests
     public void No_options_give_the_portrait_window_and_nothing_scripted()
     {
         var o = HostOptions.Parse([]);
-        Assert.Equal((540, 960, null, null, null, false, false), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Launch.Designer, o.Help));
+        Assert.Equal((540, 960, null, null, null, false, false, true), (o.Width, o.Height, o.Frames, o.Screenshot, o.Launch.Level, o.Launch.Designer, o.Help, o.Msaa));
         Assert.Empty(o.Script);
         Assert.False(o.SizeGiven);
     }
@@ -18,7 +18,7 @@ public class HostOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/u", "--size=300X400", "--frames", "120", "--screenshot", "shots/last.png",
-            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--designer", "--help"]);
+            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--designer", "--msaa=off", "--help"]);
 
         Assert.Equal("/tmp/u", o.DataDir);
         Assert.Equal((300, 400, true), (o.Width, o.Height, o.SizeGiven));
@@ -28,6 +28,7 @@ public class HostOptionsTests
         Assert.Equal(0, o.Launch.Level);
         Assert.Equal("TestFloor", o.Scene);
         Assert.True(o.Launch.Designer);
+        Assert.False(o.Msaa);
         Assert.True(o.Help);
     }
 
@@ -62,6 +63,7 @@ public class HostOptionsTests
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--designer takes no value", "--designer=on")]
+    [InlineData("--msaa expects on or off", "--msaa", "4")]
     public void Bad_options_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));

@@ -45,6 +45,13 @@ public class GameSoundsTests : IDisposable
             Assert.InRange(clip.Peak, 0.2f, 0.9f);
             Assert.InRange(Math.Sqrt(squares / s.Length), 0.02, 0.25);
             Assert.InRange(Math.Abs(sum / s.Length), 0, 0.01);
+            // the hums that run while a prop moves loop; their end joins their start instead of falling silent
+            Assert.Equal(group is "vacuum_edited" or "skateboard_rolling" or "ventilator", clip.Loop);
+            if (clip.Loop)
+            {
+                Assert.True(MathF.Abs(s[0] - s[^1]) < 0.1f, clip.Name + " clicks at its loop point");
+                continue;
+            }
             Assert.Equal(0f, s[0]);
             float tail = 0f;
             foreach (float x in s[^(AudioClip.SampleRate / 100)..]) tail = Math.Max(tail, Math.Abs(x));

@@ -111,8 +111,15 @@ public sealed class LevelProver : IDisposable
         return entries;
     }
 
+    /// <summary>Props that move in time or give way once touched: where they are depends on when the bottle comes.</summary>
+    public bool HasMovingProps => World.Rooms.Any(r => Has<GenericInteractive>(r) || Has<SkateboardMover>(r) || Has<MonsterCar>(r)
+        || Has<WashingMachine>(r) || Has<FaillingChair>(r) || Has<ColliderAnimator>(r));
+
+    static bool Has<T>(RoomDef room) where T : Component => room.GameObject.GetComponentsInChildren<T>(includeInactive: true).Any();
+
     public LevelProof Prove(IEnumerable<(string Name, Vector3 At)> starts)
     {
+        if (HasMovingProps) return LevelProof.Timed(Level, LevelName);
         var clock = Stopwatch.StartNew();
         var lost = new List<string>();
         var all = starts.ToList();
@@ -125,12 +132,13 @@ public sealed class LevelProver : IDisposable
         int taps = 0, seconds = 0;
         double? window = null, early = null, late = null;
         var plan = new List<string>();
-        foreach (var (from, action, to) in way ?? [])
+        foreach (var (from, action, _) in way ?? [])
         {
             taps += action == Single ? 1 : 2;
             if (action == Single) { plan.Add("tap"); continue; }
             seconds++;
-            var (first, last) = Window(from, action, to);
+            // measured against where the search saw the step land, as its one-frame rule was checked there
+            var (first, last) = Window(from, action, Play(from, action).To);
             double width = (last - first + 1) * FrameMs;
             plan.Add($"2x@{(first + last) / 2 * FrameMs / 1000:0.00}s");
             if (window is { } w && w <= width) continue;

@@ -28,7 +28,9 @@ public static class ProofReport
         s.AppendLine("the span of second-kick moments of its hardest step that still land (early and late: from its middle to");
         s.AppendLine("its ends); difficulty is 1 for single taps only, else 1 + 200 ms / window, at most 10.");
         s.AppendLine();
-        s.AppendLine(string.Create(c, $"{proofs.Count(p => p.Won)} of {proofs.Count} levels won; {seconds:0} s on {workers} workers."));
+        int timed = proofs.Count(p => p.MovingProps);
+        s.AppendLine(string.Create(c, $"{proofs.Count(p => p.Won && !p.MovingProps)} of {proofs.Count - timed} levels won; {seconds:0} s on {workers} workers."));
+        if (timed > 0) s.AppendLine(string.Create(c, $"{timed} levels have props that move in time; they are not played here (`playtest --timed` plays them)."));
         s.AppendLine();
         s.AppendLine("![difficulty against level number](difficulty.png)");
         s.AppendLine();
@@ -36,7 +38,7 @@ public static class ProofReport
         s.AppendLine("|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var p in proofs)
         {
-            string won = p.Won ? "yes" : "no: " + string.Join(", ", p.Lost);
+            string won = p.MovingProps ? "moving props, not played" : p.Won ? "yes" : "no: " + string.Join(", ", p.Lost);
             s.AppendLine(string.Create(c,
                 $"| {p.Level} | {p.Name} | {won} | {p.Taps} | {p.SecondKicks} | {p.WindowMs:0} | {p.EarlyMs:0} | {p.LateMs:0} | {p.Difficulty:0.00} | {p.ProgressAtWin:0%} | {p.Seconds:0.0} |"));
         }
@@ -49,7 +51,7 @@ public static class ProofReport
         const int W = 1200, H = 520, Left = 70, Right = 20, Top = 50, Bottom = 60;
         var canvas = new PngCanvas(W, H, Paper);
         int last = Math.Max(1, proofs.Max(p => p.Level));
-        double top = Math.Max(3, Math.Ceiling(proofs.Where(p => p.Won).Select(p => p.Difficulty).DefaultIfEmpty(1).Max()));
+        double top = Math.Max(3, Math.Ceiling(proofs.Where(p => p.Won && !p.MovingProps).Select(p => p.Difficulty).DefaultIfEmpty(1).Max()));
         int X(int level) => Left + (int)((W - Left - Right) * (double)level / last);
         int Y(double d) => H - Bottom - (int)((H - Top - Bottom) * Math.Min(d, top) / top);
 
@@ -69,10 +71,10 @@ public static class ProofReport
         canvas.Line(Left, Top, Left, H - Bottom, Ink, 2);
         canvas.Text(W / 2 - PngCanvas.TextWidth("LEVEL NUMBER") / 2, H - 22, "LEVEL NUMBER", Ink);
 
-        var won = proofs.Where(p => p.Won).ToList();
+        var won = proofs.Where(p => p.Won && !p.MovingProps).ToList();
         for (int i = 1; i < won.Count; i++) canvas.Line(X(won[i - 1].Level), Y(won[i - 1].Difficulty), X(won[i].Level), Y(won[i].Difficulty), Grid);
         int layouts = WorldContent.Templates.Layouts.Count;
-        foreach (var p in proofs)
+        foreach (var p in proofs.Where(p => !p.MovingProps))
         {
             if (p.Won) canvas.Fill(X(p.Level) - 3, Y(p.Difficulty) - 3, 7, 7, p.Level < layouts ? Layout : Won);
             else

@@ -20,8 +20,8 @@ public sealed record ProofJob(int Level, int[]? Rooms = null)
 }
 
 /// <summary>
-/// Proves levels in worker processes, one level at a time each: the engine keeps its scene in static state, so
-/// one process plays one level. A worker reads jobs on its input and answers each with one line of JSON.
+/// Proves levels in worker processes, a fresh one for each level: the engine keeps its scene in static state, so one
+/// process plays one level. A worker reads a job on its input and answers with one line of JSON.
 /// </summary>
 public static class ProofWorkers
 {
@@ -60,17 +60,23 @@ public static class ProofWorkers
                     continue;
                 }
                 done(job, proof);
+                // a fresh process for every level: the physics numbers its bodies across worlds, and a level played
+                // after others can fly a hair differently, enough to tip a close landing
+                Stop(worker);
+                worker = null;
             }
         }
         finally
         {
-            if (worker != null)
-            {
-                worker.StandardInput.Close();
-                worker.WaitForExit();
-                worker.Dispose();
-            }
+            if (worker != null) Stop(worker);
         }
+    }
+
+    static void Stop(Process worker)
+    {
+        worker.StandardInput.Close();
+        worker.WaitForExit();
+        worker.Dispose();
     }
 
     static Process Start()

@@ -187,6 +187,7 @@ public static class ProveCommand
     static string Line(LevelProof p)
     {
         string head = $"level {p.Level,3} {p.Name}: ";
+        if (p.MovingProps) return head + "not played, its props move in time (playtest --timed plays it)";
         if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
         return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
@@ -194,9 +195,11 @@ public static class ProveCommand
 
     static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
     {
-        if (proofs.Count == 1 && proofs[0].Won) Console.WriteLine("   taps: " + proofs[0].Plan);
+        if (proofs is [{ Won: true, MovingProps: false } one]) Console.WriteLine("   taps: " + one.Plan);
         var failing = proofs.Where(p => !p.Won).Select(p => p.Level).ToList();
-        Console.WriteLine($"{proofs.Count - failing.Count} of {proofs.Count} levels won, {seconds:0} s on {workers} workers");
+        int timed = proofs.Count(p => p.MovingProps);
+        Console.WriteLine($"{proofs.Count - failing.Count - timed} of {proofs.Count - timed} levels won, {seconds:0} s on {workers} workers"
+            + (timed > 0 ? $"; {timed} with moving props not played" : ""));
         if (report != null) ProofReport.Write(report, proofs, seconds, workers);
         if (failing.Count == 0) return 0;
         Console.WriteLine("not won: " + string.Join(", ", failing));

@@ -178,25 +178,31 @@ public class GameFlowTests : IDisposable
         Assert.Equal(count - toEnd, GameRun.Stored().CurrentLevel);
     }
 
-    public static TheoryData<string> BackToMenuCases => new() { "next after a win", "restart after a loss", "restart from play" };
+    public static TheoryData<string> BackToMenuCases => new() { "next after a win", "restart after a loss", "restart from play", "restart in the menu", "next in the menu" };
 
+    // Each of these builds the level once: rooms of a second build, thrown away in the same frame, cost the player a
+    // stall for nothing.
     [Theory]
     [MemberData(nameof(BackToMenuCases))]
-    public void Next_and_restart_rebuild_the_level_and_return_to_the_menu(string situation)
+    public void Next_and_restart_build_the_level_once_and_return_to_the_menu(string situation)
     {
         Start(level: 1);
-        run.Manager.StartGame();
+        if (!situation.EndsWith("in the menu")) run.Manager.StartGame();
         if (situation == "next after a win") run.Win();
         if (situation == "restart after a loss") run.Crash();
         run.Step(10);
         var from = run.Manager.CurrentState;
         int seen = run.Changes.Count;
+        var before = run.Host.Scene.FindComponents<RoomDef>(includeInactive: true);
 
-        if (situation == "next after a win") run.Manager.LevelNext();
+        if (situation.StartsWith("next")) run.Manager.LevelNext();
         else run.Manager.LevelRestart();
+        var made = run.Host.Scene.FindComponents<RoomDef>(includeInactive: true).Except(before).ToList();
         run.Step();
 
-        Assert.Equal([Change(from, S.MainMenu)], After(seen));
+        Assert.Equal(from == S.MainMenu ? [] : [Change(from, S.MainMenu)], After(seen));
+        Assert.Equal(S.MainMenu, run.Manager.CurrentState);
+        Assert.Equal(run.World.Rooms, made);
         Assert.Equal(situation == "next after a win" ? 2 : 1, run.Data.CurrentLevel);
         Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 0.001f);
         Assert.False(run.Manager.ReviveUsed);

@@ -11,9 +11,12 @@ sealed class GameRun : IDisposable
     public readonly List<(GameManager.StateChange change, int frame)> Changes = new();
     public readonly List<(LogLevel level, string line)> Lines = new();
 
-    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null, bool designer = false)
+    /// <param name="consentRules">what the mediation service reports; by default no consent question interrupts the run</param>
+    public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null, bool designer = false,
+        ConsentRulesStatus consentRules = ConsentRulesStatus.NotDetermined)
     {
         Host = new HeadlessHost(width: width, height: height);
+        OutsideServices.Ads.ConsentRules = consentRules;
         Log.ToConsole = false;
         Log.Listener += (lvl, line) => Lines.Add((lvl, line));
         GameData.Reload();

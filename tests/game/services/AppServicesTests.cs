@@ -87,8 +87,8 @@ public class AppServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "[AttributionTracker] Opted in")]
-    [InlineData(false, "[AttributionTracker] Opted out")]
+    [InlineData(true, "[Attribution] Connected, opted in, without an API key")]
+    [InlineData(false, "[Attribution] Connected, opted out, without an API key")]
     public void Attribution_follows_the_analytics_consent(bool consent, string line)
     {
         Start(() => GameData.Instance.AnalyticsConsent = consent);
@@ -97,8 +97,8 @@ public class AppServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("k3y-5ecret-attribution", "[AttributionTracker] Client obtained; API key set")]
-    [InlineData(null, "[AttributionTracker] Client obtained; API key not set")]
+    [InlineData("k3y-5ecret-attribution", "[Attribution] Connected, opted out")]
+    [InlineData(null, "[Attribution] Connected, opted out, without an API key")]
     public void The_attribution_key_comes_from_the_environment_and_never_reaches_the_log(string? key, string line)
     {
         string? saved = Environment.GetEnvironmentVariable(AttributionTracker.ApiKeyVariable);

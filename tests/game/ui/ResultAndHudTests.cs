@@ -110,15 +110,17 @@ public class ResultAndHudTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_button_pays_100_gems_once_and_sends_the_gems_flying()
+    public void The_reward_button_pays_100_gems_for_a_watched_video_once_and_sends_the_gems_flying()
     {
         var result = f.Win();
-        f.Host.Step(20);
+        f.WaitForVideo();
         int before = f.Record.Gems;
         var button = result.btnReward.GetComponent<RectTransform>()!;
         var buttonAt = button.WorldCenter;
 
         f.Tap(button);
+        Assert.Equal(before, f.Record.Gems);
+        f.WatchVideo();
 
         Assert.Equal(before + GameOverUI.RewardGems, f.Record.Gems);
         Assert.False(result.btnReward.GameObject.ActiveSelf);
@@ -136,7 +138,9 @@ public class ResultAndHudTests : IDisposable
     public void The_collected_reward_stays_away_and_the_next_result_hides_the_flying_label()
     {
         var result = f.Win();
+        f.WaitForVideo();
         f.Tap(result.btnReward);
+        f.WatchVideo();
         f.Tap(BesideTheButtons);
 
         Assert.Same(result, f.Win());
@@ -149,10 +153,11 @@ public class ResultAndHudTests : IDisposable
     public void The_flying_gems_close_in_on_the_gem_counter()
     {
         var result = f.Win();
-        f.Host.Step(30);
+        f.WaitForVideo();
         var effect = result.flyingGems;
         var target = effect.targetTo.WorldPosition;
         f.Tap(result.btnReward);
+        f.WatchVideo();
         float start = MeanScreenDistance(effect, target);
 
         f.Host.RunSeconds(0.8f);

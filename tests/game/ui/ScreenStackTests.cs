@@ -92,12 +92,12 @@ public class ScreenStackTests : IDisposable
 
     [Theory]
     [InlineData(EScreenType.ShopScreen)]
-    [InlineData(EScreenType.GdprScreen)]
     [InlineData(EScreenType.GamePlayHUD)]
     public void A_screen_type_without_a_catalogue_row_opens_nothing_and_keeps_the_top_screen(EScreenType type)
     {
         var menu = f.ShowMenu();
         var hides = ScreensFixture.CountHides(menu);
+        f.Manager.screensSettings.screensTemplates.RemoveAll(row => row.screenType == type);
 
         Assert.Null(UIManager.ShowScreen(type));
 
@@ -122,6 +122,7 @@ public class ScreenStackTests : IDisposable
         switch (route)
         {
             case "screen":
+                settings.screensTemplates.RemoveAll(row => row.screenType == EScreenType.ShopScreen);
                 settings.screensTemplates.Add(new ScreenData { screenType = EScreenType.ShopScreen, screenTemplate = bare });
                 Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));
                 Assert.Null(UIManager.ShowScreen(EScreenType.ShopScreen));

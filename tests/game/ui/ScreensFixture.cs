@@ -11,10 +11,13 @@ sealed class ScreensFixture : IDisposable
     public readonly List<(LogLevel Level, string Line)> Lines = new();
     bool disposed;
 
-    public ScreensFixture(int width = 1080, int height = 1920, string? dataDir = null, Action<GameData>? record = null)
+    /// <param name="consentRules">what the mediation service reports; by default no consent question covers the screens</param>
+    public ScreensFixture(int width = 1080, int height = 1920, string? dataDir = null, Action<GameData>? record = null,
+        ConsentRulesStatus consentRules = ConsentRulesStatus.NotDetermined)
     {
         Log.ToConsole = false;
         Host = new HeadlessHost(dataDir, width, height);
+        OutsideServices.Ads.ConsentRules = consentRules;
         Log.Listener += (level, line) => Lines.Add((level, line));
         var data = GameData.Reload();
         record?.Invoke(data);
@@ -73,6 +76,23 @@ sealed class ScreensFixture : IDisposable
     {
         Host.Tap(screenPoint);
         Host.Step();
+    }
+
+    /// <summary>Steps until the mediation service has a rewarded video ready; it starts and loads within two seconds.</summary>
+    public void WaitForVideo()
+    {
+        for (int i = 0; i < 300 && !AdsController.Instance.IsRewardedLoaded; i++) Host.Step();
+        Xunit.Assert.True(AdsController.Instance.IsRewardedLoaded);
+    }
+
+    /// <summary>Lets the video on screen run to its reward, then closes it.</summary>
+    public void WatchVideo()
+    {
+        var video = RewardedVideoPlayer.Current!;
+        Host.RunSeconds(video.Remaining);
+        Host.Step();
+        Xunit.Assert.True(video.Rewarded);
+        Tap(video.CloseButton);
     }
 
     public bool Logged(string line, LogLevel level = LogLevel.Info) => Lines.Contains((level, line));

@@ -2,26 +2,8 @@ using System.Numerics;
 using Upright.Platform;
 using Xunit;
 
-public class RoomLoaderTests : IDisposable
+public class RoomLoaderTests : RoomFileFixture
 {
-    readonly HeadlessHost host = new();
-    readonly string folder = Path.Combine(Path.GetTempPath(), "upright-rooms-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> errors = new();
-
-    public RoomLoaderTests()
-    {
-        Directory.CreateDirectory(folder);
-        TestRooms.World(host, []); // rooms ask the level builder for their checkpoint marker
-        Log.ToConsole = false;
-        Log.Listener += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(folder, true);
-    }
-
     RoomLoader Loader(string colors = "{ \"oak\": \"#D6A26C\" }")
     {
         File.WriteAllText(Path.Combine(folder, RoomLoader.WorldFile), "{ \"colors\": " + colors + " }");
@@ -60,7 +42,7 @@ public class RoomLoaderTests : IDisposable
             { "name": "Lamp", "shape": "cone", "pos": [7, 2, -2], "size": [0.6, 0.5, 0.6] },
             { "name": "Zone", "shape": "box", "pos": [6, 2, 0], "size": [1, 2, 1], "trigger": true },
           ],
-          "props": [ { "kind": "toaster", "pos": [3, 1, 0] } ]
+          "props": [ { "kind": "horizontalMover", "name": "Slider", "pos": [3, 1, 0], "parts": [ { "name": "Board", "shape": "box", "size": [1, 0.1, 1] } ] } ]
         }
         """;
 
@@ -95,9 +77,41 @@ public class RoomLoaderTests : IDisposable
         Assert.True(zone.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Null(zone.GetComponent<MeshRenderer>());
 
+        var slider = root.Transform.Find("Slider")!.Find("Body")!;
+        Assert.NotNull(slider.GameObject.GetComponent<HorizontalMover>());
+        Assert.NotNull(slider.Find("Board")!.GameObject.GetComponent<BoxCollider>());
+
         var block = root.GetComponent<RoomBlock>()!;
         Assert.Same(root.Transform.Find("Wall")!.GameObject.GetComponent<MeshRenderer>(), block.wallRender);
         Assert.Same(root.Transform.Find("Floor")!.GameObject.GetComponent<MeshRenderer>(), block.floorRender);
+    }
+
+    // The furniture is drawn as one baked mesh per kind of surface, its colours in the vertices; what takes the
+    // level's colours, and what is seen through, still draws itself.
+    [Fact]
+    public void A_room_draws_its_furniture_baked_per_kind_of_surface()
+    {
+        var template = Load(Loader(), Room
+            .Replace("\"name\": \"Lamp\", \"shape\": \"cone\"", "\"name\": \"Lamp\", \"color\": \"#FFFFFF80\", \"shape\": \"cone\"")
+            .Replace("\"name\": \"Leg\",", "\"name\": \"Leg\", \"glow\": \"#202020\","));
+        var root = template.Instantiate();
+        var table = root.Transform.Find("Table")!;
+        var top = table.Find("Top")!.GameObject.GetComponent<MeshRenderer>()!;
+        var leg = table.Find("Leg")!.GameObject.GetComponent<MeshRenderer>()!;
+        var puddle = table.Find("Puddle")!.GameObject.GetComponent<MeshRenderer>()!;
+
+        Assert.NotNull(top.DrawnBy);
+        Assert.Same(top.DrawnBy, puddle.DrawnBy);
+        Assert.NotSame(top.DrawnBy, leg.DrawnBy);
+        Assert.Equal(leg.SharedMaterial.Emission, leg.DrawnBy!.SharedMaterial.Emission);
+        var baked = top.DrawnBy!.Mesh!;
+        Assert.Equal(top.Mesh!.VertexCount + puddle.Mesh!.VertexCount, baked.VertexCount);
+        Assert.Contains(top.SharedMaterial.Color, baked.Colors.ToArray());
+        Assert.Contains(puddle.SharedMaterial.Color, baked.Colors.ToArray());
+        // the table's top and the puddle on it, where the room has them
+        Assert.True(Vector3.Distance(new Vector3(4, 0.97f, 0), baked.Bounds.Center) < 1e-3f);
+        foreach (var own in new[] { "Wall", "Floor", "Lamp" })
+            Assert.Null(root.Transform.Find(own)!.GameObject.GetComponent<MeshRenderer>()!.DrawnBy);
     }
 
     [Fact]
@@ -123,13 +137,12 @@ public class RoomLoaderTests : IDisposable
         { "a shape with parts", "\"name\": \"Table\", \"pos\"", "\"name\": \"Table\", \"shape\": \"box\", \"pos\"", 19, "either a shape or parts" },
         { "a solid cone", "\"size\": [0.6, 0.5, 0.6] }", "\"size\": [0.6, 0.5, 0.6], \"solid\": true }", 20, "cannot be solid" },
         { "a second painted wall", "\"solid\": false, \"color\"", "\"solid\": false, \"paint\": \"wall\", \"color\"", 24, "one object paints the wall" },
-        { "a prop without a kind", "\"kind\": \"toaster\", ", "", 24, "kind" },
         { "no spawn point", "\"spawnPoint\": [2, 1, 0],", "", 24, "spawnPoint" },
         { "a null name", "\"name\": \"Test\"", "\"name\": null", 2, "name" },
         { "null save points", "[[4, 1, 0], [6, 1.2, 0]]", "null", 10, "savePoints" },
         { "a null object", "{ \"name\": \"Lamp\", \"shape\": \"cone\", \"pos\": [7, 2, -2], \"size\": [0.6, 0.5, 0.6] }", "null", 24, "cannot be null" },
         { "a null part", "{ \"name\": \"Puddle\", \"shape\": \"cylinder\", \"pos\": [0.3, 1.02, 0], \"size\": [0.5, 0.04, 0.5], \"tag\": \"Deadfloor\" }", "null", 19, "cannot be null" },
-        { "null props", "[ { \"kind\": \"toaster\", \"pos\": [3, 1, 0] } ]", "null", 23, "props" },
+        { "null props", "[ { \"kind\": \"horizontalMover\", \"name\": \"Slider\", \"pos\": [3, 1, 0], \"parts\": [ { \"name\": \"Board\", \"shape\": \"box\", \"size\": [1, 0.1, 1] } ] } ]", "null", 23, "props" },
         { "a number beyond any size", "\"size\": [2, 0.1, 1]", "\"size\": [2, 0.1, 1e39]", 16, "finite" },
         { "a radius beyond any size", "\"radius\": 0.03", "\"radius\": 1e39", 16, "finite" },
     };

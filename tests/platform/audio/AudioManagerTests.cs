@@ -93,6 +93,52 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_looping_sound_plays_until_it_is_stopped()
+    {
+        AudioManager.Register("motor", new AudioClip("motor", new float[AudioClip.SampleRate / 2]) { Loop = true });
+        int motor = AudioManager.Play("motor");
+        host.RunSeconds(5f);
+        Assert.True(AudioManager.IsPlaying(motor));
+        AudioManager.Stop("motor");
+        Assert.False(AudioManager.IsPlaying("motor"));
+    }
+
+    [Fact]
+    public void A_looping_spatial_sound_is_heard_from_where_the_listener_and_source_are_now()
+    {
+        AudioManager.Register("motor", new AudioClip("motor", new float[AudioClip.SampleRate / 2]) { Loop = true });
+        AudioManager.ListenerPosition = new Vector3(0, 0, 0);
+        int far = AudioManager.PlayAt("motor", new Vector3(40, 0, 0));
+        int once = AudioManager.PlayAt("hit", new Vector3(40, 0, 0));
+        Assert.Equal(0f, device.Played[^2].Gain);
+
+        AudioManager.ListenerPosition = new Vector3(20, 0, 0); // 20 away: halfway between full and silent
+        host.Step();
+        Assert.Single(device.Moved);
+        Assert.Equal((device.Played[^2].Sound, 0.5f), (device.Moved[0].Sound, device.Moved[0].Gain));
+
+        AudioManager.MoveTo(far, new Vector3(25, 0, 0)); // within full-volume distance
+        host.Step();
+        Assert.Equal(1f, device.Moved[^1].Gain);
+        host.Step();
+        Assert.Equal(2, device.Moved.Count); // nothing changed, nothing sent
+        Assert.True(AudioManager.IsPlaying(once));
+    }
+
+    [Fact]
+    public void A_loop_clip_crossfades_its_tail_into_its_head()
+    {
+        var s = new Synth(1f);
+        s.Tone(Waveform.Sine, 0f, 1f, 100f, new Adsr(0f, 0f, 1f, 0f), 1f);
+        var clip = s.ToLoopClip("loop", 0.1f);
+        Assert.True(clip.Loop);
+        Assert.Equal(AudioClip.SampleRate - AudioClip.SampleRate / 10, clip.SampleCount);
+        // the loop point joins the cut tail, where the wave goes on smoothly
+        float jump = MathF.Abs(clip.Samples[0] - clip.Samples[^1]);
+        Assert.True(jump < 0.05f, $"a jump of {jump} at the loop point");
+    }
+
+    [Fact]
     public void Muting_stops_what_plays_and_later_plays_are_logged_as_muted_until_unmuted()
     {
         AudioManager.Play("hum");

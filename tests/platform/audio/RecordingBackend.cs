@@ -21,7 +21,10 @@ sealed class RecordingBackend : IAudioBackend
         return Played.Count + 99;
     }
 
+    public readonly List<(int Sound, float Gain, float Pan)> Moved = new();
+
     public void Stop(int sound) => Stopped.Add(sound);
+    public void SetGainAndPan(int sound, float gain, float pan) => Moved.Add((sound, gain, pan));
     public void SetPaused(bool paused) => Pauses.Add(paused);
     public void Dispose() => Disposed = true;
 }

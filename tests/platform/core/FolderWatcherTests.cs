@@ -16,16 +16,36 @@ public class FolderWatcherTests : IDisposable
     {
         using var watcher = new FolderWatcher(folder, ".json");
         Assert.True(watcher.IsWatching);
-        File.WriteAllText(Path.Combine(folder, "layouts", "room.json"), "{}");
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a room");
+        File.WriteAllText(Path.Combine(folder, "layouts", "room.json"), "{}");
 
         var files = new List<string>();
-        // the system reports on its own thread, in its own time; the frames go on meanwhile
+        // the system reports on its own thread, in its own time, and a save may come as several reports
         var wait = Stopwatch.StartNew();
-        while (!watcher.TakeSettled(0.1f, files) && wait.Elapsed < TimeSpan.FromSeconds(10)) host.Step();
+        while (!watcher.TakeSettled(0.1f, files) && wait.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
 
         Assert.Equal([Path.Combine("layouts", "room.json")], files);
-        Assert.False(watcher.TakeSettled(0f, files)); // taken once
+    }
+
+    [Fact]
+    public void Changes_wait_for_a_quiet_spell_and_are_taken_once_however_many_writes_they_were()
+    {
+        using var watcher = new FolderWatcher(folder, ".json");
+        var files = new List<string>();
+        watcher.Note(Path.Combine(folder, "b.json"));
+        watcher.Note(Path.Combine(folder, "a.json"));
+        watcher.Note(Path.Combine(folder, "b.json"));
+        watcher.Note(Path.Combine(folder, "skipped.txt"));
+
+        Assert.False(watcher.TakeSettled(0.5f, files)); // not quiet yet
+        host.Step(20);
+        watcher.Note(Path.Combine(folder, "a.json"));   // another write restarts the quiet spell
+        Assert.False(watcher.TakeSettled(0.5f, files));
+        host.Step(40);
+
+        Assert.True(watcher.TakeSettled(0.5f, files));
+        Assert.Equal(["a.json", "b.json"], files);
+        Assert.False(watcher.TakeSettled(0f, files));
     }
 
     [Fact]

@@ -25,6 +25,37 @@ public sealed class ParticleSystemTests : IDisposable
         StartSpeed = new FloatRange(0f),
     };
 
+    [Theory]
+    [InlineData(1)]  // one long frame
+    [InlineData(60)] // or many short ones
+    public void A_trail_lays_particles_evenly_along_the_path_at_any_speed(int frames)
+    {
+        var ps = Quiet(10f);
+        ps.EmissionPerUnit = 10f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.ShapeRadius = 0f;
+        Place(ps);
+        ps.Play();
+        host.Step(5);
+        Assert.Equal(0, ps.ParticleCount); // standing still leaves no trail
+
+        for (int i = 1; i <= frames; i++)
+        {
+            ps.Transform.Position = new Vector3(2f * i / frames, 0, 0);
+            host.Step();
+        }
+        Assert.InRange(ps.ParticleCount, 19, 20);
+        var xs = ps.LiveParticles.ToArray().Select(p => p.Position.X).Order().ToArray();
+        Assert.InRange(xs[0], 0f, 0.2f);
+        Assert.InRange(xs[^1], 1.8f, 2.01f);
+        for (int i = 1; i < xs.Length; i++) Assert.InRange(xs[i] - xs[i - 1], 0.05f, 0.15f);
+
+        ps.Stop();
+        ps.Transform.Position = new Vector3(4, 0, 0);
+        host.Step();
+        Assert.InRange(ps.ParticleCount, 19, 20); // a stopped trail grows no more
+    }
+
     [Fact]
     public void Emitted_particles_live_their_lifetime_and_die()
     {

@@ -120,6 +120,68 @@ public class MotionTests : PhysicsFixture
     }
 
     [Fact]
+    public void Kinematic_tilt_turns_smoothly_and_a_resting_box_slides_off_by_itself()
+    {
+        var shelf = new GameObject("Shelf");
+        shelf.Transform.LocalPosition = new Vector3(0, 2, 0);
+        shelf.AddComponent(new Rigidbody { IsKinematic = true });
+        shelf.AddComponent(new BoxCollider { Size = new Vector3(3, 0.2f, 2) });
+        Live(shelf);
+        var box = Live(Box("Crate", new Vector3(0, 2.36f, 0), 0.5f));
+        host.RunSeconds(0.5f);
+
+        float turned = 0f;
+        for (int frame = 1; frame <= 60; frame++) // to -40 degrees about Z in a second
+        {
+            Body(shelf).MoveRotation(Transform.FromEuler(new Vector3(0, 0, -40f * frame / 60f)));
+            host.Step();
+            float z = Transform.ToEuler(shelf.Transform.Rotation).Z;
+            if (z > 180f) z -= 360f;
+            Assert.InRange(turned - z, -0.01f, 1.5f); // one way, no jumps
+            turned = z;
+        }
+        host.RunSeconds(1.5f);
+
+        Assert.Equal(-40f, turned, 0.5f);
+        Near(new Vector3(0, 2, 0), shelf.Transform.Position, 1e-3f);
+        Assert.Equal(Vector3.Zero, Body(shelf).AngularVelocity);
+        Assert.True(box.Transform.Position.X > 1.5f, $"the box should have slid off to +X, it is at {box.Transform.Position}");
+    }
+
+    // Frames and physics steps come at different rates: some steps cover two frames' moves and some none.
+    [Theory]
+    [InlineData(60, 0)]
+    [InlineData(144, 0)]
+    [InlineData(30, 0)]
+    [InlineData(60, 0.1f)] // a hitch: one frame takes the longest the engine allows
+    [InlineData(144, 0.1f)]
+    public void Moves_made_once_a_frame_drive_a_kinematic_body_at_an_even_speed_and_stop_at_the_last(int fps, float hitch)
+    {
+        var go = new GameObject("Platform");
+        go.AddComponent(new Rigidbody { IsKinematic = true });
+        go.AddComponent(new BoxCollider { Size = new Vector3(2, 0.2f, 2) });
+        var probe = go.AddComponent(new StepProbe());
+        Live(go);
+        float now = 0f;
+        for (int frame = 0; now < 1f; frame++) // one second at 1.5 units per second, then rest
+        {
+            Body(go).MovePosition(new Vector3(1.5f * now, 0, 0));
+            float dt = hitch > 0 && frame == fps / 3 ? hitch : 1f / fps;
+            host.Engine.Frame(dt);
+            now += dt;
+        }
+        host.RunSeconds(0.2f);
+
+        var moving = probe.Velocities.Skip(4).Take(40).Select(v => v.X).ToArray();
+        Assert.All(moving, v => Assert.True(v >= 0f, "the body went back: " + string.Join(" ", moving)));
+        // through a hitch the body goes on as it was going; the pace may falter for a step as the lag takes it in
+        int even = moving.Count(v => v is >= 1.45f and <= 1.55f);
+        Assert.True(even >= moving.Length - (hitch > 0 ? 2 : 0), string.Join(" ", moving.Select(v => v.ToString("0.00"))));
+        Assert.Equal(1.5f * (now - 1f / fps), go.Transform.Position.X, 3);
+        Assert.Equal(0f, Body(go).Velocity.X);
+    }
+
+    [Fact]
     public void Body_parented_under_a_kinematic_body_is_carried_once_by_friction_not_twice()
     {
         var box = Live(Box("Crate", new Vector3(0, 0.76f, 0), 0.5f)); // goes live before its carrier

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Upright.Platform;
+
+/// <summary>
+/// A robot vacuum that runs out to <see cref="maxX"/>, then back and forth between the two ends for good, humming as
+/// it goes. Its hand grows on later levels.
+/// </summary>
+public sealed class CleanerMover : GenericInteractive
+{
+    public const string Sound = "vacuum_edited";
+
+    public Transform? cleanerHand;
+    public Rigidbody body = null!;
+    public float minX = -0.5f;
+    public float maxX = 0.5f;
+    public float firstPathTime = 2f;
+    public float secondPathTime = 4f;
+    public float localX;
+    public Tween? mover;
+
+    // The hum loops, so it goes when the cleaner does instead of outliving the room.
+    int hum;
+
+    public override void Init()
+    {
+        body = GetComponent<Rigidbody>()!;
+        ScaleHand();
+        Run();
+    }
+
+    protected override void Activate()
+    {
+        Init();
+        Run();
+    }
+
+    protected override void Deactivate()
+    {
+        StopMover();
+        AudioManager.Stop(hum);
+        hum = 0;
+    }
+
+    /// <summary>The hand's X scale for a level number: wider from 40, back to normal from 60, as authored below 40.</summary>
+    public static float? HandScaleX(int level) => level >= 60 ? 1f : level >= 40 ? 1.5f : null;
+
+    void ScaleHand()
+    {
+        if (cleanerHand == null || HandScaleX(GameData.Instance.CurrentLevel) is not float x) return;
+        var s = cleanerHand.LocalScale;
+        cleanerHand.LocalScale = new Vector3(x, s.Y, s.Z);
+    }
+
+    public void Run()
+    {
+        StopMover();
+        localX = Transform.LocalPosition.X;
+        mover = Tween.To(() => localX, v => localX = v, maxX, firstPathTime)
+            .SetEase(Ease.InOutSine).SetTarget(this)
+            .OnStart(StartHum)
+            .OnUpdate(Follow)
+            .OnComplete(SweepForever);
+    }
+
+    void StartHum()
+    {
+        AudioManager.Stop(hum);
+        hum = AudioManager.PlayAt(Sound, Transform.Position);
+    }
+
+    void SweepForever()
+    {
+        localX = Transform.LocalPosition.X;
+        mover = Tween.To(() => localX, v => localX = v, minX, secondPathTime)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this)
+            .OnUpdate(Follow);
+    }
+
+    void Follow()
+    {
+        MoveOnParent(body, new Vector3(localX, 0f, 0f));
+        AudioManager.MoveTo(hum, Transform.Position);
+    }
+
+    void StopMover()
+    {
+        mover?.Kill();
+        mover = null;
+    }
+}

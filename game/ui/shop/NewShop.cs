@@ -1,0 +1,98 @@
+using Upright.Platform;
+
+/// <summary>
+/// The character panel: four jelly characters the bottle can wear. Character 0 is free; 1, 2 and 3 are bought for
+/// 1000, 2000 and 3000 gems. Purchases and the choice live in the preference store, outside the player record; each
+/// frame the panel shows a buy or use button per character, the tick and picture of the chosen one. Going back
+/// reloads the scene, so the bottle is built anew wearing the choice.
+/// </summary>
+public sealed class NewShop : Component
+{
+    public const string SelectedCharacterKey = "SelectedCharacter";
+    public const string CharacterKeyPrefix = "Character_";
+    public const float NotEnoughCoinsSeconds = 2f;
+
+    static readonly string[] CharacterKeys = { CharacterKeyPrefix + "0", CharacterKeyPrefix + "1", CharacterKeyPrefix + "2", CharacterKeyPrefix + "3" };
+
+    public GameObject[] Tick_Array = new GameObject[4];
+    public GameObject[] Use_Array = new GameObject[4];
+    public GameObject[] Buy_Array = new GameObject[4];
+    public GameObject[] Character_Array = new GameObject[4];
+    public GameObject notEnoughCoins = null!;
+
+    /// <summary>The gem balance shown on the panel; redrawn when it changes.</summary>
+    internal Text? gemsText;
+    int shownGems = -1;
+
+    public static int Price(int index) => index switch
+    {
+        1 => 1000,
+        2 => 2000,
+        3 => 3000,
+        _ => 0,
+    };
+
+    public static bool IsBought(int index) => Prefs.GetInt(CharacterKeys[index], 0) == 1;
+
+    protected override void Update()
+    {
+        int chosen = Prefs.GetInt(SelectedCharacterKey, 0);
+        // a value the panel never writes (a hand-edited store) shows the free character, as the bottle does
+        if (chosen is < 0 or > 3) chosen = 0;
+        for (int i = 1; i <= 3; i++)
+        {
+            bool bought = IsBought(i);
+            Buy_Array[i].SetActive(!bought);
+            Use_Array[i].SetActive(bought);
+        }
+        foreach (var tick in Tick_Array) tick.SetActive(false);
+        Tick_Array[chosen].SetActive(true);
+        foreach (var picture in Character_Array) picture.SetActive(false);
+        Character_Array[chosen].SetActive(true);
+        Use_Array[chosen].SetActive(false);
+        if (chosen != 0) Use_Array[0].SetActive(true);
+        ShowGems();
+    }
+
+    void ShowGems()
+    {
+        int gems = GameData.Instance.Gems;
+        if (gemsText == null || gems == shownGems) return;
+        shownGems = gems;
+        gemsText.Value = gems.ToString();
+    }
+
+    public void BuyItem(int index)
+    {
+        int price = Price(index);
+        if (price == 0) return;
+        var data = GameData.Instance;
+        if (data.Gems >= price)
+        {
+            Prefs.SetInt(CharacterKeys[index], 1);
+            data.DeductGems(price);
+            GameManager.Instance.PlayBuySound();
+        }
+        else
+        {
+            notEnoughCoins.SetActive(true);
+            Invoke(hideNotcoinPanel, NotEnoughCoinsSeconds);
+        }
+    }
+
+    public void hideNotcoinPanel() => notEnoughCoins.SetActive(false);
+
+    public void SelectItem(int index)
+    {
+        GameManager.Instance.PlayButtonSound();
+        Prefs.SetInt(SelectedCharacterKey, index);
+    }
+
+    public void GoBack()
+    {
+        GameManager.Instance.PlayButtonSound();
+        var scenes = Engine.Current.Scenes;
+        scenes.LoadScene(scenes.ActiveSceneName);
+        GameManager.Instance.jelly?.SetActive(true);
+    }
+}

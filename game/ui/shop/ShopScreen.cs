@@ -1,0 +1,186 @@
+using Upright.Platform;
+
+/// <summary>
+/// The bottle shop: the gem balance, the selected bottle turning on its stand, the paged bottle list, and on the gem
+/// pages the unlock-random button (1000 gems) and the gift video (100 gems). Video bottles open after four watched
+/// videos, the social-page bottle on the first return to the game after its page was opened. Closes with its button
+/// or the back key.
+/// </summary>
+public sealed class ShopScreen : WindowUI
+{
+    public const int GiftGems = 100;
+    public const string AdsHint = "TAP A BOTTLE TO WATCH A VIDEO";
+    public const string PremiumHint = "VIP BOTTLES ARE FREE FOR YOU";
+
+    internal Transform currentBottleRoot = null!;
+    internal Button unlockRandomButton = null!;
+    internal GameObject unlockRandomButtonDisable = null!;
+    internal TweenAnimation unlockRandomButtonTween = null!;
+    internal Button giftAdsButton = null!;
+    internal Text diamondsValueText = null!;
+    internal DynamicBuyItemsListPanel dynamicBuyItemsListPanel = null!;
+    internal BottlesSettings bottlesSettings = null!;
+    internal FlyingsGems flyingGems = null!;
+    /// <summary>Where the gem buttons stand on the gem pages, a line telling how the bottles of the other pages are won.</summary>
+    internal Text pageHint = null!;
+    internal GameObject? currentBottleModel;
+    internal bool instagramClicked;
+
+    readonly List<BottleData> gemBottles = new();
+    readonly List<BottleData> adBottles = new();
+    GameData data = null!;
+
+    protected override void OnAwake()
+    {
+        data = GameData.Instance;
+        data.OnChangeGems += OnChangeGems;
+    }
+
+    protected override void OnDestroy() => data.OnChangeGems -= OnChangeGems;
+
+    protected override void OnStart() => dynamicBuyItemsListPanel.onScrolled = ScrollerScrolledCallback;
+
+    protected override void OnShowBegin()
+    {
+        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+
+        gemBottles.Clear();
+        adBottles.Clear();
+        foreach (var bottle in bottlesSettings.bottleList)
+        {
+            if (bottle.groupType == EBottleGroupType.ForCurrency) gemBottles.Add(bottle);
+            else if (bottle.groupType == EBottleGroupType.ForAds) adBottles.Add(bottle);
+        }
+        dynamicBuyItemsListPanel.UpdateList(gemBottles, adBottles, bottlesSettings.premiumBottleList);
+        dynamicBuyItemsListPanel.onBottleClick = OnBottleClick;
+
+        UpdateUnlockRandomButton();
+        UpdateCurrentBottleModel();
+    }
+
+    void OnChangeGems(int gems)
+    {
+        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+        UpdateUnlockRandomButton();
+    }
+
+    internal bool UnlockRandomUsable =>
+        GameData.Instance.Gems >= Constants.SHP_MONEY_FOR_RANDOM_UNLOCK && dynamicBuyItemsListPanel.CanGetRandomBottleForUnlock();
+
+    void UpdateUnlockRandomButton()
+    {
+        bool usable = UnlockRandomUsable;
+        unlockRandomButton.Interactable = usable;
+        unlockRandomButtonDisable.SetActive(!usable);
+        if (usable) unlockRandomButtonTween.Play();
+        else
+        {
+            unlockRandomButtonTween.Rewind();
+            unlockRandomButtonTween.Pause();
+        }
+    }
+
+    void ScrollerScrolledCallback(EBottleGroupType group)
+    {
+        bool gems = group == EBottleGroupType.ForCurrency;
+        unlockRandomButton.GameObject.SetActive(gems);
+        giftAdsButton.GameObject.SetActive(gems && AdsController.Instance.IsRewardedLoaded);
+        pageHint.GameObject.SetActive(!gems);
+        if (gems) UpdateUnlockRandomButton();
+        else pageHint.Value = group == EBottleGroupType.ForAds ? AdsHint : PremiumHint;
+    }
+
+    public void OnUnlockRandomBtnClick()
+    {
+        var bottle = dynamicBuyItemsListPanel.GetRandomBottleForUnlock();
+        if (bottle == EBottleType.BottleDefault) return;
+        var record = GameData.Instance;
+        record.SetIsUnlockedBottle(bottle, true);
+        record.DeductGems(Constants.SHP_MONEY_FOR_RANDOM_UNLOCK);
+        record.Save();
+        dynamicBuyItemsListPanel.UpdateBottle(bottle);
+        GameManager.Instance.PlayBuySound();
+    }
+
+    public void OnGiftAdsBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        AdsController.Instance.ShowRewarded(OnGiftRewarded);
+    }
+
+    internal void OnGiftRewarded()
+    {
+        GameData.Instance.AddGems(GiftGems);
+        giftAdsButton.GameObject.SetActive(false);
+        flyingGems.Show();
+    }
+
+    public void OnCloseBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        GoBack();
+    }
+
+    void OnBottleClick(BottleData bottle)
+    {
+        var record = GameData.Instance;
+        if (record.IsBottleUnlocked(bottle.bottleType))
+        {
+            if (bottle.bottleType == record.CurrentBottle) return;
+            var previous = record.CurrentBottle;
+            record.CurrentBottle = bottle.bottleType;
+            record.Save();
+            dynamicBuyItemsListPanel.UpdateBottle(previous);
+            dynamicBuyItemsListPanel.UpdateBottle(bottle.bottleType);
+            UpdateCurrentBottleModel();
+            GameManager.Instance.PlayButtonSound();
+        }
+        else if (bottle.isInstagram)
+        {
+            Log.Info("Instagram clicked");
+            Application.OpenUrl(Constants.INSTAGRAM_URL);
+            instagramClicked = true;
+        }
+        else if (bottle.groupType == EBottleGroupType.ForAds)
+        {
+            AdsController.Instance.ShowRewarded(() => OnAdsBottleRewarded(bottle.bottleType));
+        }
+    }
+
+    internal void OnAdsBottleRewarded(EBottleType bottle)
+    {
+        var record = GameData.Instance;
+        if (record.IncreaseShowedAdsBottle(bottle) >= Constants.SHP_ADS_COUNT_FOR_UNLOCK) record.SetIsUnlockedBottle(bottle, true);
+        record.Save();
+        dynamicBuyItemsListPanel.UpdateBottle(bottle);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !instagramClicked) return;
+        Log.Info("Instagram check");
+        var record = GameData.Instance;
+        foreach (var bottle in bottlesSettings.bottleList)
+        {
+            if (!bottle.isInstagram) continue;
+            record.SetIsUnlockedBottle(bottle.bottleType, true);
+            record.Save();
+            dynamicBuyItemsListPanel.UpdateBottle(bottle.bottleType);
+        }
+        instagramClicked = false;
+    }
+
+    void UpdateCurrentBottleModel()
+    {
+        if (currentBottleModel != null)
+        {
+            GameObject.Destroy(currentBottleModel);
+            currentBottleModel = null;
+        }
+        var entry = bottlesSettings.GetBottleData(GameData.Instance.CurrentBottle);
+        if (entry == null) return;
+        currentBottleModel = entry.bottleTemplate.Instantiate(currentBottleRoot);
+        currentBottleModel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Layers.SetLayerRecursively(currentBottleModel, Layers.UI);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Upright.Platform;
+
+namespace Upright.Tools;
+
+/// <summary>
+/// The game scene on given levels, headless, played by the <see cref="TapPlan"/>. Reports per level the
+/// frame cost (logic and physics) in play, the cost of a build and of the restart button with the garbage it leaves,
+/// how many times real time the level runs, and the managed bytes per frame of play from the first restart on (landings, deaths and finishes
+/// included). Also how a build grows with the number of rooms, and the cold start to the first frame.
+/// </summary>
+public static class LevelBench
+{
+    public static readonly int[] DefaultLevels = [0, 134, 274, 292];
+    const int Builds = 200;
+    const int Restarts = 100;
+
+    public sealed record Figures(
+        int Level, int Rooms, int Objects, int Bodies,
+        Stats Frame, Stats Build, Stats Restart, double RestartKb, double TimesRealTime, double BytesPerFrame,
+        int Landings, int Ends, int Wins);
+
+    /// <summary>From the start of the process to the end of the game's first frame; run before anything else warms up.</summary>
+    public static double ColdStart()
+    {
+        using var host = Load(0);
+        host.Step();
+        return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
+
+    public static void Run(IReadOnlyList<int> levels, int playSeconds, double startup, TextWriter output)
+    {
+        var rows = levels.Select(l => Measure(l, playSeconds)).ToList();
+        output.WriteLine($"headless, {playSeconds} s of play per level (times in ms: p50 / p99 / max)");
+        output.WriteLine("| level | rooms | objects | bodies | frame in play | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play after the first restart | landings, ends, wins |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+            output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Frame} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
+        output.Write("build + next frame, median ms by rooms in the level:");
+        foreach (int rooms in new[] { 1, 7, 14, 28 }) output.Write($" {rooms}: {Growth(rooms):F2}");
+        output.WriteLine();
+        output.WriteLine($"process start to first frame (headless: runtime, room files, sounds, scene, first build): {startup:F0} ms");
+    }
+
+    static HeadlessHost Open(int level)
+    {
+        var host = Load(level);
+        host.Step(10);
+        return host;
+    }
+
+    static HeadlessHost Load(int level)
+    {
+        var host = new HeadlessHost();
+        // the measure is of play: no consent question stands over the menu
+        OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
+        GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = level });
+        host.Load(GameScene.Name);
+        return host;
+    }
+
+    static Figures Measure(int level, int playSeconds)
+    {
+        using var host = Open(level);
+        var world = WorldControl.Instance;
+        int objects = world.Rooms.Sum(r => Count(r.GameObject));
+        int bodies = host.Engine.Physics.BodyCount;
+        var (frame, real, bytes, landings, ends, wins) = Play(host, level, playSeconds);
+
+        var build = new Samples(Builds);
+        for (int i = 0; i < Builds; i++)
+            build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+
+        var restart = new Samples(Restarts);
+        long garbage = 0;
+        for (int i = 0; i < Restarts; i++)
+        {
+            GameData.Instance.CurrentLevel = level;
+            if (GameManager.Instance.CurrentState == GameManager.State.MainMenu) GameManager.Instance.StartGame();
+            host.Step(20);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            restart.Add(Timed(() => { GameManager.Instance.LevelRestart(); host.Step(); }));
+            garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return new Figures(level, world.Rooms.Count, objects, bodies, frame, build.Summary(), restart.Summary(),
+            garbage / 1024.0 / Restarts, real, bytes, landings, ends, wins);
+    }
+
+    static (Stats frame, double timesRealTime, double bytesPerFrame, int landings, int ends, int wins) Play(HeadlessHost host, int level, int seconds)
+    {
+        int frames = seconds * 60;
+        var samples = new Samples(frames);
+        var bottle = BottleControl.Instance;
+        var manager = GameManager.Instance;
+        long bytes = 0;
+        int counted = 0, restarts = 0, landings = 0, ends = 0, wins = 0;
+        bool wasInAir = false;
+        double wall = 0;
+        var plan = new TapPlan(level);
+        for (int i = 0; i < frames; i++)
+        {
+            if (plan.Next(out bool restart)) host.Tap();
+            var state = manager.CurrentState;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            wall += ms;
+            if (restart) restarts++;
+            if (restart || state == GameManager.State.MainMenu) continue; // builds are measured on their own
+            samples.Add(ms);
+            // screens are made on their first use: the garbage of steady play is counted from the first restart on
+            if (restarts > 0)
+            {
+                bytes += allocated;
+                counted++;
+            }
+            if (wasInAir && !bottle.IsInAir) landings++;
+            wasInAir = bottle.IsInAir;
+            if (state != GameManager.State.GameFinish && manager.CurrentState == GameManager.State.GameFinish)
+            {
+                ends++;
+                if (GamePlayControl.Instance.IsWon) wins++;
+            }
+        }
+        return (samples.Summary(), frames / 60.0 / (wall / 1000.0), (double)bytes / Math.Max(1, counted), landings, ends, wins);
+    }
+
+    // A level of this many rooms (the first random room, repeated), built over and over.
+    static double Growth(int rooms)
+    {
+        using var host = Open(DefaultLevels[^1]);
+        var world = WorldControl.Instance;
+        int level = GameData.Instance.CurrentLevel;
+        int room = world.randomLevels[level].roomsIndexes[0];
+        world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
+        var build = new Samples(50);
+        for (int i = 0; i < 60; i++)
+        {
+            double ms = Timed(() => { world.SetupScene(); host.Step(); });
+            if (i >= 10) build.Add(ms);
+        }
+        return build.Summary().P50;
+    }
+
+    static int Count(GameObject obj)
+    {
+        int n = 1;
+        foreach (var child in obj.Transform.Children) n += Count(child.GameObject);
+        return n;
+    }
+
+    static double Timed(Action run)
+    {
+        long start = Stopwatch.GetTimestamp();
+        run();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
+
+/// <summary>Times in milliseconds, summed up as median, 99th percentile and maximum.</summary>
+public sealed class Samples(int capacity)
+{
+    readonly List<double> values = new(capacity);
+
+    public void Add(double ms) => values.Add(ms);
+
+    public Stats Summary()
+    {
+        if (values.Count == 0) return new Stats(0, 0, 0);
+        var sorted = values.Order().ToArray();
+        return new Stats(At(sorted, 0.5), At(sorted, 0.99), sorted[^1]);
+    }
+
+    static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+}
+
+public readonly record struct Stats(double P50, double P99, double Max)
+{
+    public override string ToString() => $"{P50:F2} / {P99:F2} / {Max:F2}";
+}
