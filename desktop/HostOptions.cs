@@ -15,7 +15,8 @@ public sealed record HostOptions
           --frames N          run N frames, then exit
           --screenshot FILE   save the last frame as a PNG file before exiting
           --tap-at S[@X,Y]    tap at S seconds after the start (unscaled), in the middle of the game view or at X,Y
-                              (interface units: 1080x1920 from the top left); repeatable, or comma-separated
+                              (interface units from the top left: 1080 wide, 1920 tall at 9:16, more in a taller
+                              view); repeatable, or comma-separated
           --key-at S@NAME     press the key NAME for one frame at S seconds (space, enter, escape, tab, left, right,
                               f1, gamepad-a, gamepad-b ...); repeatable, or comma-separated
           --level N           start at level number N (0-based)
@@ -181,11 +182,14 @@ public sealed record HostOptions
         float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v >= 0f && v <= max;
 
     static OptionException BadTap(string value) =>
-        new("--tap-at expects SECONDS or SECONDS@X,Y with X 0 to 1080 and Y 0 to 1920, such as 1,2.5@540,1500; not '" + value + "'");
+        new("--tap-at expects SECONDS or SECONDS@X,Y with X 0 to 1080 and Y 0 to 2520 (1920 is the bottom of a 9:16 view), such as 1,2.5@540,1500; not '" + value + "'");
 
-    /// <summary>The interface's reference size, in which scripted tap points are given.</summary>
+    /// <summary>
+    /// The interface's units, in which scripted tap points are given: 1080 wide, and as tall as the view makes it,
+    /// 1920 for 9:16 and up to 2520 for the tallest view (9:21), so a tall window's lower buttons can be tapped too.
+    /// </summary>
     static class Canvas
     {
-        public const float Width = 1080f, Height = 1920f;
+        public const float Width = 1080f, Height = Width / ViewRect.TallestAspect;
     }
 }

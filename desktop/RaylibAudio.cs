@@ -36,7 +36,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         nextVoice.Add(0);
         clipLoops.Add(clip.Loop);
         if (!ready) return index;
-        var pcm = clip.ToPcm16();
+        var pcm = clip.Loop ? Repeated(clip.ToPcm16(), LoopRepeats) : clip.ToPcm16();
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -53,6 +53,17 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             for (int n = 1; n < VoicesPerClip; n++) AddSlot(Raylib.LoadSoundAlias(sound));
         }
         return index;
+    }
+
+    // Raylib restarts a looping sound only on the frame after it ran out, a short gap; a loop held as several
+    // repeats of itself gaps that much less often.
+    const int LoopRepeats = 8;
+
+    static short[] Repeated(short[] once, int times)
+    {
+        var all = new short[once.Length * times];
+        for (int i = 0; i < times; i++) once.CopyTo(all, i * once.Length);
+        return all;
     }
 
     void AddSlot(Sound sound)

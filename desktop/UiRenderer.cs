@@ -47,8 +47,9 @@ public sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    const float FocusGap = 10f, FocusWidth = 7f;
+    const float FocusGap = 10f, FocusWidth = 7f, FocusEdge = 3f;
     static readonly Vector4 FocusColor = new(1f, 0.84f, 0.2f, 1f);
+    static readonly Vector4 FocusEdgeColor = new(0.17f, 0.18f, 0.26f, 1f);
 
     void AddImage(Image image, UiDrawItem item)
     {
@@ -119,17 +120,24 @@ public sealed class UiRenderer : IDisposable
         batch.Add(ProgramFor(isIcon, partial, kind, !outlined), texture, toScreen, Vector2.Zero, quad, quad, face);
     }
 
-    // A ring around the control that Tab gave the focus to, following its shape.
+    // A ring around the control that Tab gave the focus to, following its shape: gold edged with ink, so it shows
+    // on gold buttons as well as on white ones.
     void AddFocusRing()
     {
         var focused = FocusNavigator.Focused;
         if (focused?.GetComponent<RectTransform>() is not { } rect) return;
         var size = rect.PixelSize;
         if (size.X <= 0f || size.Y <= 0f) return;
-        float scale = rect.CanvasScale, gap = FocusGap * scale;
+        var shape = focused.GetComponent<Image>();
+        AddRing(rect, size, shape, FocusGap + FocusEdge, FocusWidth + 2f * FocusEdge, FocusEdgeColor);
+        AddRing(rect, size, shape, FocusGap, FocusWidth, FocusColor);
+    }
+
+    void AddRing(RectTransform rect, Vector2 size, Image? image, float ringGap, float width, Vector4 color)
+    {
+        float scale = rect.CanvasScale, gap = ringGap * scale;
         var toScreen = rect.LocalToScreen;
         float pxScale = MathF.Max(MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant())), 1e-4f);
-        var image = focused.GetComponent<Image>();
         var offset = new Vector2(-gap);
         var grown = size + new Vector2(2f * gap);
         int kind = UiShader.Box;
@@ -148,8 +156,8 @@ public sealed class UiRenderer : IDisposable
             Size = grown,
             Shape = new Vector4(kind, radius, 0f, pxScale),
             Fill = new Vector4(0f, 1f, 0f, 1f),
-            Outline = FocusColor,
-            Extra = new Vector4(FocusWidth * scale, 0f, 0f, 0f),
+            Outline = color,
+            Extra = new Vector4(width * scale, 0f, 0f, 0f),
         };
         var quad = Grow(new Vector4(0f, 0f, grown.X, grown.Y), 1f / pxScale);
         batch.Add(UiShader.Shape, 0, toScreen, offset, quad, quad, style);

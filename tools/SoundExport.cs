@@ -31,7 +31,7 @@ public static class SoundExport
                 seconds += clip.Length;
                 double sum = 0;
                 foreach (float s in clip.Samples) sum += s * s;
-                Console.WriteLine(string.Format(inv, "{0,-20} {1,-20} {2,5:F2} s  peak {3:F2}  rms {4:F3}", group, clip.Name, clip.Length, clip.Peak, Math.Sqrt(sum / clip.SampleCount)));
+                Console.WriteLine(string.Format(inv, "{0,-20} {1,-20} {2,5:F2} s  peak {3:F2}  rms {4:F3}  loudness {5:F1} dB{6}", group, clip.Name, clip.Length, clip.Peak, Math.Sqrt(sum / clip.SampleCount), clip.Loudness, clip.Loop ? "  loop" : ""));
                 if (outDir != null) WavWriter.Write(Path.Combine(outDir, clip.Name + ".wav"), clip);
             }
         }

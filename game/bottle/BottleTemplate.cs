@@ -52,6 +52,7 @@ public static class BottleTemplate
         });
         // a toaster's slot throws the bottle; the trigger contact reaches the bottle's own object
         root.AddComponent(new ToasterKick { bottle = control });
+        root.AddComponent(new BottleLandSound { bottle = control });
         body.MaxAngularVelocity = control.SpinCap; // the kick's own cap, so a crash before any kick spins alike
         return root;
     }

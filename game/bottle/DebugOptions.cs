@@ -58,12 +58,24 @@ public sealed class DebugOptions : IDebugPage
     {
         GameData.Instance.AllUnlockedBottle(true);
         GameData.Instance.Save();
+        ShowLocks();
     }
 
     public void LockBottles()
     {
         GameData.Instance.AllUnlockedBottle(false);
         GameData.Instance.Save();
+        ShowLocks();
+    }
+
+    // The record tells nobody of changed locks: the screen on top shows them now, the others at their next show.
+    static void ShowLocks()
+    {
+        switch (UIManager.Instance?.TopScreen)
+        {
+            case ShopScreen shop: shop.ShowLocks(); break;
+            case MainMenuUI menu: menu.ShowLocks(); break;
+        }
     }
 
     public void Add1000Gems()

@@ -31,6 +31,7 @@ public static class GameScene
     public static IEnumerable<GameObject> Build(bool designer = false)
     {
         GameSounds.RegisterAll();
+        NewShop.MendStoredChoice();
         bool liveRooms = designer && DesignerTools.UseSourceRooms();
 
         var settings = new GameObject("GameSettings");

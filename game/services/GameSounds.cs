@@ -2,10 +2,17 @@ using Upright.Platform;
 
 /// <summary>
 /// Every sound of the game, made in code once per run and shared by all scenes. Designers name these groups in props
-/// and rooms. Levels stay gentle: soft attacks, short tails, and no clip peaks above 0.65.
+/// and rooms. Each sound is levelled to the loudness of its kind (below), so the set holds together: the fanfare
+/// stands out, clicks and pickups sit under it, and the hums that run during play stay well under the jump.
 /// </summary>
 public static class GameSounds
 {
+    // Loudness of each kind of sound, in decibels as AudioClip.Loudness measures them.
+    const float Fanfare = -14f, Reward = -18f, Lose = -19f, Hop = -19f, Music = -19f, Land = -21f, Prop = -21f,
+        Hum = -23f, Click = -25f, Loop = -27f;
+    // No clip goes above this, which leaves room for a few sounds at once before the mix clips.
+    const float Ceiling = 0.8f;
+
     /// <summary>The loudspeaker tunes; the game manager plays one of them by name.</summary>
     public static readonly string[] Loudspeakers = { "loudspeaker_pop", "loudspeaker_funk", "loudspeaker_chip" };
 
@@ -26,7 +33,7 @@ public static class GameSounds
         var makers = new (string Group, Func<AudioClip[]> Make)[]
         {
             ("bottle_jump", () => [Jump("bottle_jump_1", 1f, 11), Jump("bottle_jump_2", 1.12f, 12), Jump("bottle_jump_3", 0.9f, 13)]),
-            ("land", () => [Land("land_1", 1f, 14), Land("land_2", 0.85f, 15)]),
+            (BottleLandSound.Sound, () => [Landing("land_1", 1f, 14), Landing("land_2", 0.88f, 15)]),
             ("level_done", () => [LevelDone()]),
             ("level_lose", () => [LevelLose()]),
             ("button", () => [Button()]),
@@ -68,15 +75,17 @@ public static class GameSounds
         s.Noise(0f, 0.3f, new Adsr(0.06f, 0.2f, 0f, 0.04f), 0.5f, 700f * pitch, 2600f * pitch, 1.2f); // air past the bottle
         s.Tone(Waveform.Sine, 0f, 0.09f, 260f * pitch, 620f * pitch, Adsr.Pluck(0.08f), 0.8f); // the plastic pops
         s.Tone(Waveform.Triangle, 0.005f, 0.06f, 520f * pitch, 1000f * pitch, Adsr.Pluck(0.05f), 0.25f);
-        return s.Normalize(0.55f).ToClip(name);
+        return s.Level(Hop, Ceiling).ToClip(name);
     }
 
-    static AudioClip Land(string name, float pitch, int seed)
+    // Coming down upright: a round thump of the body with a short plastic tock on top, over before the next tap.
+    static AudioClip Landing(string name, float pitch, int seed)
     {
-        var s = new Synth(0.16f, seed);
-        s.Tone(Waveform.Sine, 0f, 0.12f, 210f * pitch, 130f * pitch, Adsr.Pluck(0.1f), 0.8f);
-        s.Noise(0f, 0.03f, Adsr.Pluck(0.025f), 0.4f, 1800f * pitch, 1200f * pitch, 1f);
-        return s.Normalize(0.45f).ToClip(name);
+        var s = new Synth(0.18f, seed);
+        s.Tone(Waveform.Sine, 0f, 0.15f, 190f * pitch, 110f * pitch, Adsr.Pluck(0.12f), 0.8f); // the body
+        s.Tone(Waveform.Triangle, 0f, 0.05f, 820f * pitch, 560f * pitch, Adsr.Pluck(0.035f), 0.3f); // the plastic
+        s.Noise(0f, 0.025f, Adsr.Pluck(0.02f), 0.3f, 2200f * pitch, 1500f * pitch, 1f); // the contact
+        return s.LowPass(6000f).Level(Land, Ceiling).ToClip(name);
     }
 
     // ---- level ends ----
@@ -86,28 +95,34 @@ public static class GameSounds
         var s = new Synth(1.5f, 21);
         float[] run = { 72, 76, 79, 84 };
         for (int i = 0; i < run.Length; i++) Chime(s, i * 0.09f, 0.35f, run[i], 0.7f);
-        foreach (float n in new float[] { 84, 88, 91 }) Chime(s, 0.4f, 0.85f, n, 0.45f, vibrato: true);
+        foreach (float n in new float[] { 84, 88, 91 }) Chime(s, 0.4f, 0.9f, n, 0.45f, vibrato: true);
         s.Tone(Waveform.Sine, 0.4f, 0.7f, Midi(48), Adsr.Pluck(0.6f), 0.5f); // a warm low C under the last chord
-        return s.LowPass(7000f).Echo(0.13f, 0.22f).Normalize(0.6f).ToClip("level_done");
+        float[] sparkle = { 96, 100, 103, 108 }; // bells high over the chord: the reward glints
+        for (int i = 0; i < sparkle.Length; i++) Bell(s, 0.42f + i * 0.06f, 0.5f, Midi(sparkle[i]), 0.22f);
+        return s.LowPass(10000f).Echo(0.13f, 0.22f).Level(Fanfare, Ceiling).ToClip("level_done");
     }
 
     static AudioClip LevelLose()
     {
-        var s = new Synth(1.45f, 22);
-        float[] steps = { 67, 66, 65 };
-        for (int i = 0; i < steps.Length; i++) Horn(s, i * 0.26f, 0.24f, steps[i], steps[i] - 0.15f, 0.6f);
-        Horn(s, 0.78f, 0.62f, 64f, 63.5f, 0.6f, vibrato: true);
-        return s.LowPass(900f).Normalize(0.42f).ToClip("level_lose");
+        // Three soft notes stepping down and a warm chord to rest on: a shrug, not a buzzer, so a retry feels fine.
+        var s = new Synth(1.3f, 22);
+        float[] steps = { 67, 64, 62 };
+        for (int i = 0; i < steps.Length; i++) Soft(s, i * 0.2f, 0.3f, steps[i], 0.6f);
+        foreach (float n in new float[] { 48, 55, 60 }) Soft(s, 0.6f, 0.7f, n, 0.4f);
+        return s.LowPass(2500f).Level(Lose, Ceiling).ToClip("level_lose");
     }
 
     // ---- screens ----
 
     static AudioClip Button()
     {
+        // a rounded tap: a short rise instead of a hard tick, so many clicks in a row stay pleasant
         var s = new Synth(0.09f, 31);
-        s.Tone(Waveform.Sine, 0f, 0.06f, 1100f, 700f, Adsr.Pluck(0.05f), 0.8f);
-        s.Noise(0f, 0.012f, Adsr.Pluck(0.01f), 0.3f, 4000f);
-        return s.Normalize(0.4f).ToClip("button");
+        var tap = new Adsr(0.006f, 0.05f, 0f, 0.02f);
+        s.Tone(Waveform.Sine, 0f, 0.07f, 1000f, 680f, tap, 0.8f);
+        s.Tone(Waveform.Sine, 0f, 0.04f, 2000f, 1360f, tap, 0.12f);
+        s.Noise(0f, 0.015f, new Adsr(0.003f, 0.01f, 0f, 0.005f), 0.12f, 2500f);
+        return s.Level(Click, Ceiling).ToClip("button");
     }
 
     static AudioClip Buy()
@@ -115,7 +130,7 @@ public static class GameSounds
         var s = new Synth(0.6f, 32);
         Bell(s, 0f, 0.12f, Midi(83), 0.6f);
         Bell(s, 0.075f, 0.5f, Midi(88), 0.8f);
-        return s.Normalize(0.5f).ToClip("buy");
+        return s.Level(Reward, Ceiling).ToClip("buy");
     }
 
     static AudioClip GemsFly()
@@ -129,7 +144,7 @@ public static class GameSounds
             Bell(s, at, 0.2f, Midi(note), 0.7f - 0.04f * i);
         }
         s.Noise(0f, 0.8f, Adsr.Pad(0.1f, 0.4f), 0.08f, 7000f, 9000f, 1f); // shimmer
-        return s.Normalize(0.45f).ToClip("gems_fly");
+        return s.Level(Reward, Ceiling).ToClip("gems_fly");
     }
 
     // ---- appliances and props ----
@@ -143,18 +158,23 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0.01f, 0.45f, 100f, hum, 0.18f);
         s.Tone(Waveform.Sine, 0.01f, 0.45f, 200f, hum, 0.08f);
         s.Tone(Waveform.Triangle, 0.01f, 0.45f, 300f, hum, 0.04f);
-        return s.Normalize(0.5f).ToClip("light_on");
+        return s.Level(Prop, Ceiling).ToClip("light_on");
     }
+
+    // The loops below are steady, and every tone and pulse in them repeats a whole number of times per loop, so the
+    // crossfade at the loop point joins like with like and the seam cannot be heard.
+    const float LoopSeconds = 2f, LoopFade = 0.3f;
+    static readonly Adsr Steady = new(0f, 0f, 1f, 0f);
 
     static AudioClip Ventilator()
     {
-        const float length = 2.6f;
+        const float length = LoopSeconds + LoopFade;
         var s = new Synth(length, 42);
-        var env = new Adsr(0.3f, 0f, 1f, 0.3f); // steady: the loop's own crossfade joins the ends
-        s.Noise(0f, length, env, 0.6f, 350f, 350f, 0.7f); // moving air
-        s.Tone(Waveform.Sine, 0f, length, 110f, env, 0.25f); // motor
-        s.Tone(Waveform.Triangle, 0f, length, 220f, env, 0.06f);
-        return s.Tremolo(14f, 0.35f).Normalize(0.35f).ToLoopClip("ventilator", 0.3f); // blades sweeping past, humming on until the fan goes
+        s.Noise(0f, length, Steady, 0.6f, 350f, 350f, 0.7f); // moving air
+        s.Tone(Waveform.Sine, 0f, length, 110f, Steady, 0.25f); // motor
+        s.Tone(Waveform.Triangle, 0f, length, 220f, Steady, 0.06f);
+        // blades sweeping past, humming on until the fan goes
+        return s.Tremolo(14f, 0.35f).Level(Loop, Ceiling).ToLoopClip("ventilator", LoopFade);
     }
 
     static AudioClip WoodShelf()
@@ -165,35 +185,36 @@ public static class GameSounds
         var s = new Synth(0.7f, 44).Mix(creak);
         s.Tone(Waveform.Sine, 0.36f, 0.2f, 190f, 150f, Adsr.Pluck(0.12f), 0.8f); // wooden knock
         s.Noise(0.36f, 0.05f, Adsr.Pluck(0.04f), 0.4f, 900f);
-        return s.Normalize(0.55f).ToClip("wood_shelf_02");
+        return s.Level(Prop, Ceiling).ToClip("wood_shelf_02");
     }
 
     // A motor hum that loops while the cleaner runs: steady, so its end runs into its start.
     static AudioClip Vacuum()
     {
-        const float length = 2.4f;
-        var steady = new Adsr(0f, 0f, 1f, 0f);
+        const float length = LoopSeconds + LoopFade;
         var motor = new Synth(length, 45);
-        motor.Tone(Waveform.Saw, 0f, length, 160f, 160f, steady, 0.4f, 6f, 15f);
-        motor.Tone(Waveform.Square, 0f, length, 80f, steady, 0.12f);
+        motor.Tone(Waveform.Saw, 0f, length, 160f, 160f, Steady, 0.4f, 6f, 15f);
+        motor.Tone(Waveform.Square, 0f, length, 80f, Steady, 0.12f);
         motor.LowPass(1500f);
         var s = new Synth(length, 46).Mix(motor);
-        s.Noise(0f, length, steady, 0.5f, 1400f, 1800f, 0.8f);
-        return s.Tremolo(3f, 0.08f).Normalize(0.4f).ToLoopClip("vacuum_edited", 0.3f);
+        // the suction's hiss, kept under the bottle's own sounds, which live around 0.3 to 2.6 kHz
+        s.Noise(0f, length, Steady, 0.35f, 1200f, 1200f, 0.8f);
+        return s.LowPass(3000f).Tremolo(3f, 0.08f).Level(Loop, Ceiling).ToLoopClip("vacuum_edited", LoopFade);
     }
 
     // Wheels rolling over tile seams, looping for as long as the ride lasts.
     static AudioClip Skateboard()
     {
-        const float length = 2.2f;
+        const float length = LoopSeconds + LoopFade;
         var s = new Synth(length, 47);
-        s.Noise(0f, length, new Adsr(0f, 0f, 1f, 0f), 0.8f, 180f, 180f, 0.7f); // wheels on the floor
-        for (float at = 0.05f; at < length - 0.05f; at += 0.2f + 0.04f * s.NextFloat()) // tile seams
+        s.Noise(0f, length, Steady, 0.8f, 180f, 180f, 0.7f); // wheels on the floor
+        // tile seams, evenly apart so they keep their beat across the loop point
+        for (float at = 0.05f; at < length - 0.05f; at += LoopSeconds / 9f)
         {
             s.Noise(at, 0.025f, Adsr.Pluck(0.02f), 0.35f, 1400f);
             s.Tone(Waveform.Sine, at, 0.04f, 300f, Adsr.Pluck(0.03f), 0.15f);
         }
-        return s.Tremolo(4.5f, 0.2f).Normalize(0.45f).ToLoopClip("skateboard_rolling", 0.2f);
+        return s.Tremolo(4.5f, 0.2f).Level(Loop, Ceiling).ToLoopClip("skateboard_rolling", LoopFade);
     }
 
     static AudioClip ToasterPop()
@@ -203,7 +224,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, 0.28f, 240f, 520f, Adsr.Pluck(0.22f), 0.6f, 28f, 60f); // the spring
         s.Tone(Waveform.Sine, 0.01f, 0.4f, 2350f, Adsr.Pluck(0.35f), 0.12f); // a metal ting
         s.Tone(Waveform.Sine, 0.01f, 0.25f, 3600f, Adsr.Pluck(0.2f), 0.05f);
-        return s.Normalize(0.5f).ToClip("toaster_pop");
+        return s.Level(Prop, Ceiling).ToClip("toaster_pop");
     }
 
     static AudioClip WashingMachine()
@@ -214,7 +235,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, length, 50f, 75f, env, 0.6f); // the drum speeds up
         s.Tone(Waveform.Triangle, 0f, length, 100f, 150f, env, 0.15f);
         s.Noise(0f, length, env, 0.5f, 300f, 420f, 0.8f); // churning water
-        return s.Tremolo(4f, 0.4f).Normalize(0.45f).ToClip("washing_machine");
+        return s.Tremolo(4f, 0.4f).Level(Hum, Ceiling).ToClip("washing_machine");
     }
 
     static AudioClip StoveSizzle()
@@ -228,14 +249,14 @@ public static class GameSounds
             float at = 0.05f + s.NextFloat() * (length - 0.7f);
             s.Noise(at, 0.006f + 0.009f * s.NextFloat(), Adsr.Pluck(0.006f), 0.2f + 0.3f * s.NextFloat(), 2500f + 3500f * s.NextFloat());
         }
-        return s.LowPass(9000f).Normalize(0.35f).ToClip("stove_sizzle");
+        return s.LowPass(9000f).Level(Hum, Ceiling).ToClip("stove_sizzle");
     }
 
     static AudioClip Ding()
     {
         var s = new Synth(1.2f, 51);
         Bell(s, 0f, 1.1f, Midi(88), 1f);
-        return s.Normalize(0.45f).ToClip("ding");
+        return s.Level(Prop, Ceiling).ToClip("ding");
     }
 
     // A toy drum's boom: a skin thump that drops in pitch, a rattle of snares.
@@ -245,7 +266,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, 0.5f, 150f * pitch, 70f * pitch, Adsr.Pluck(0.35f), 1f);
         s.Tone(Waveform.Triangle, 0f, 0.08f, 300f * pitch, 160f * pitch, Adsr.Pluck(0.06f), 0.4f);
         s.Noise(0f, 0.2f, Adsr.Pluck(0.15f), 0.35f, 2500f, 5000f, 0.8f);
-        return s.Normalize(0.6f).ToClip(name);
+        return s.Level(Prop, Ceiling).ToClip(name);
     }
 
     static AudioClip Squeak(string name, float pitch)
@@ -255,7 +276,7 @@ public static class GameSounds
         s.Tone(Waveform.Triangle, 0f, 0.13f, 780f * pitch, 1350f * pitch, env, 0.6f, 16f, 40f); // squeezed
         s.Tone(Waveform.Triangle, 0.12f, 0.18f, 1350f * pitch, 1050f * pitch, env, 0.6f, 16f, 40f); // let go
         s.Noise(0f, 0.3f, Adsr.Pad(0.02f, 0.1f), 0.08f, 2000f);
-        return s.LowPass(5000f).Normalize(0.35f).ToClip(name);
+        return s.LowPass(5000f).Level(Prop, Ceiling).ToClip(name);
     }
 
     static AudioClip BallBounce()
@@ -264,7 +285,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, 0.22f, 170f, 95f, Adsr.Pluck(0.2f), 0.9f);
         s.Tone(Waveform.Triangle, 0f, 0.1f, 380f, 240f, Adsr.Pluck(0.08f), 0.2f);
         s.Noise(0f, 0.025f, Adsr.Pluck(0.02f), 0.2f, 600f);
-        return s.Normalize(0.6f).ToClip("ball_bounce");
+        return s.Level(Prop, Ceiling).ToClip("ball_bounce");
     }
 
     static AudioClip FallThud()
@@ -273,7 +294,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, 0.45f, 95f, 42f, Adsr.Pluck(0.4f), 1f);
         s.Noise(0f, 0.14f, Adsr.Pluck(0.12f), 0.6f, 260f, 160f, 0.8f);
         s.Noise(0.05f, 0.06f, Adsr.Pluck(0.05f), 0.15f, 1500f); // something rattles
-        return s.LowPass(3000f).Normalize(0.6f).ToClip("fall_thud");
+        return s.LowPass(3000f).Level(Prop, Ceiling).ToClip("fall_thud");
     }
 
     static AudioClip CandyRattle()
@@ -285,7 +306,7 @@ public static class GameSounds
             s.Tone(Waveform.Sine, at, 0.025f, 1800f + 1400f * s.NextFloat(), Adsr.Pluck(0.02f), 0.3f + 0.3f * s.NextFloat());
             s.Noise(at, 0.01f, Adsr.Pluck(0.008f), 0.2f, 4000f);
         }
-        return s.Normalize(0.4f).ToClip("candy_rattle");
+        return s.Level(Prop, Ceiling).ToClip("candy_rattle");
     }
 
     static AudioClip WaterBubbles()
@@ -298,7 +319,7 @@ public static class GameSounds
             float from = 280f + 220f * s.NextFloat(), length = 0.05f + 0.03f * s.NextFloat();
             s.Tone(Waveform.Sine, at, length, from, from * 2.2f, new Adsr(0.005f, length, 0f, 0.01f), 0.5f + 0.3f * s.NextFloat());
         }
-        return s.Normalize(0.45f).ToClip("water_bubbles");
+        return s.Level(Prop, Ceiling).ToClip("water_bubbles");
     }
 
     static AudioClip Clink()
@@ -308,7 +329,7 @@ public static class GameSounds
         s.Tone(Waveform.Sine, 0f, 0.2f, 4150f, Adsr.Pluck(0.18f), 0.3f);
         s.Tone(Waveform.Sine, 0f, 0.1f, 6100f, Adsr.Pluck(0.08f), 0.12f);
         s.Noise(0f, 0.006f, Adsr.Pluck(0.005f), 0.2f, 5000f);
-        return s.Normalize(0.4f).ToClip("clink");
+        return s.Level(Prop, Ceiling).ToClip("clink");
     }
 
     // ---- loudspeaker tunes: two bars and a closing hit each ----
@@ -340,7 +361,7 @@ public static class GameSounds
         s.Tone(Waveform.Triangle, end, 0.45f, Midi(36), Adsr.Pluck(0.4f), 0.5f);
         Kick(s, end, 0.9f);
         keys.LowPass(2600f);
-        return s.Mix(keys).Normalize(0.6f).ToClip("loudspeaker_pop");
+        return s.Mix(keys).Level(Music, Ceiling).ToClip("loudspeaker_pop");
     }
 
     static AudioClip LoudspeakerFunk()
@@ -378,7 +399,7 @@ public static class GameSounds
         Kick(s, end, 0.85f);
         bass.LowPass(900f);
         stab.LowPass(2200f);
-        return s.Mix(bass).Mix(stab).Normalize(0.6f).ToClip("loudspeaker_funk");
+        return s.Mix(bass).Mix(stab).Level(Music, Ceiling).ToClip("loudspeaker_funk");
     }
 
     static AudioClip LoudspeakerChip()
@@ -411,7 +432,7 @@ public static class GameSounds
         foreach (float n in chords[0]) lead.Tone(Waveform.Square, end, 0.3f, Midi(n), Adsr.Pluck(0.25f), 0.15f);
         s.Tone(Waveform.Triangle, end, 0.3f, Midi(45), Adsr.Pluck(0.25f), 0.55f);
         lead.LowPass(5000f);
-        return s.Mix(lead).Normalize(0.55f).ToClip("loudspeaker_chip");
+        return s.Mix(lead).Level(Music, Ceiling).ToClip("loudspeaker_chip");
     }
 
     // ---- instruments ----
@@ -431,12 +452,13 @@ public static class GameSounds
         s.Tone(Waveform.Sine, at, length * 0.3f, freq * 5.4f, Adsr.Pluck(length * 0.3f), gain * 0.1f);
     }
 
-    static void Horn(Synth s, float at, float length, float note, float noteEnd, float gain, bool vibrato = false)
+    // A mellow mallet: rounded onset, sags a little in pitch as it fades.
+    static void Soft(Synth s, float at, float length, float note, float gain)
     {
-        var env = new Adsr(0.04f, 0.1f, 0.7f, 0.08f);
-        float rate = vibrato ? 5.5f : 0f, depth = vibrato ? 30f : 0f;
-        s.Tone(Waveform.Saw, at, length, Midi(note), Midi(noteEnd), env, gain, rate, depth);
-        s.Tone(Waveform.Sine, at, length, Midi(note - 12), Midi(noteEnd - 12), env, gain * 0.5f, rate, depth);
+        var env = new Adsr(0.015f, length * 0.4f, 0.35f, length * 0.45f);
+        float f = Midi(note);
+        s.Tone(Waveform.Triangle, at, length, f, f * 0.985f, env, gain);
+        s.Tone(Waveform.Sine, at, length, f * 0.5f, f * 0.4925f, env, gain * 0.5f);
     }
 
     static void Kick(Synth s, float at, float gain) =>

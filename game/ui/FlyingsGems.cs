@@ -10,6 +10,7 @@ public sealed class FlyingsGems : Component
 {
     public const int GemCount = 50;
     const float ArrivedDistance = 0.1f;
+    public const string FlySound = "gems_fly";
 
     static readonly Particle[] particles = new Particle[GemCount];
 
@@ -36,6 +37,9 @@ public sealed class FlyingsGems : Component
     IEnumerator Fly()
     {
         coinsParticles.Emit(GemCount);
+        // gems won by a video stand still under it while the game is paused and muted: they are heard as they fly
+        while (RewardedVideoPlayer.IsPlaying) yield return null;
+        AudioManager.Play(FlySound);
         while (coinsParticles.IsPlaying)
         {
             int count = coinsParticles.GetParticles(particles);

@@ -19,8 +19,10 @@ static class GameOverTemplate
         // the screen's own tap handler hears taps anywhere that no button takes
         content.Add<Image>().Color = Color.Clear;
 
-        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
+        // over the HUD's own counter, which stays in sight under the veil
+        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, HudTemplate.GemCounterY), new Vector2(300f, 100f));
         result.diamondsValueText = GemCounter(gems, out var gemIcon);
+        result.gemCounter = gems;
         result.flyingGemsTarget = gemIcon;
 
         var header = Node("Header", content, Center, new Vector2(0f, 370f), new Vector2(1000f, 170f));
@@ -37,6 +39,10 @@ static class GameOverTemplate
         CompletePanel(result, complete, failed.GameObject);
 
         result.flyingGems = FlyingGems(content, result.btnReward.GetComponent<RectTransform>()!, gemIcon, GameOverUI.RewardGems);
+        // over everything: a kick tap that comes as the bottle crashes neither restarts nor skips the result
+        var guard = Fill("TapGuard", content);
+        Panel(guard, Color.Clear, ImageShape.Rect).RaycastTarget = true;
+        result.tapGuard = guard.Add<TapGuard>();
         failed.GameObject.SetActive(false);
         complete.GameObject.SetActive(false);
         return result.GameObject;
@@ -63,7 +69,7 @@ static class GameOverTemplate
 
         var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
-        result.btnReward.OnClick.AddListener(() => AudioManager.Play("gems_fly"));
+        result.btnReward.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
         video.Pivot = new Vector2(0f, 0.5f);
         Icon(video, Icons.Video, Color.White, 4f);

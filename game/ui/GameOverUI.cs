@@ -21,6 +21,8 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject CompletePanel = null!;
     public GameObject FailedPanel = null!;
     public GameObject? PanelsRoot;
+    internal TapGuard tapGuard = null!;
+    internal RectTransform? gemCounter;
     GameData data = null!;
 
     public static GameOverUI? Instance { get; private set; }
@@ -32,6 +34,9 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         btnReward.OnClick.AddListener(OnRewardBtnClick);
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
+        // the HUD's counter moves down with its level bar on a tall display; this one stays over it
+        if (gemCounter != null && UIManager.Instance is { IsNarrowScreen: true })
+            gemCounter.AnchoredPosition += new System.Numerics.Vector2(0f, GamePlayUI.NarrowDrop);
     }
 
     protected override void OnDestroy()
@@ -43,6 +48,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnShowBegin()
     {
         flyingGems.Hide();
+        tapGuard.GameObject.SetActive(true);
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);

@@ -4,9 +4,13 @@ using Upright.Platform;
 public sealed class GamePlayUI : WindowUI
 {
     public const float NarrowProgressY = -130f;
+    /// <summary>How far the level bar, and what stands under it, move down on a tall display.</summary>
+    public const float NarrowDrop = NarrowProgressY - HudTemplate.ProgressY;
 
     internal LevelProgressUI levelProgress = null!;
     internal Text gemsLabel = null!;
+    /// <summary>What stands under the level bar (home button, gem counter): it moves down with the bar on a tall display.</summary>
+    internal RectTransform[] belowBar = [];
     GameData data = null!;
 
     protected override void OnAwake()
@@ -19,6 +23,7 @@ public sealed class GamePlayUI : WindowUI
         {
             var rect = levelProgress.GetComponent<RectTransform>()!;
             rect.AnchoredPosition = rect.AnchoredPosition with { Y = NarrowProgressY };
+            foreach (var below in belowBar) below.AnchoredPosition += new System.Numerics.Vector2(0f, NarrowDrop);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class GdprWarning : Component
 
     public bool IsShown => thisRoot.GameObject.ActiveSelf;
 
+    /// <summary>How far the strip pushes the interface down now: its height while shown, else 0.</summary>
+    public float Push => IsShown ? parentTransform.Height : 0f;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -10,6 +10,8 @@ using static UiKit;
 static class HudTemplate
 {
     public const float ProgressY = -50f;
+    /// <summary>Where the gem counter stands; the result screen's own stands on it.</summary>
+    public const float GemCounterY = -228f;
 
     public static readonly Prefab Template = new("GamePlayHUD", Build);
 
@@ -37,8 +39,9 @@ static class HudTemplate
         var home = Node("HomeButton", content, TopLeft, new Vector2(40f, -220f), new Vector2(116f));
         RoundButton(home, Icons.Home, Color.White, Ink, out _).OnClick.AddListener(hud.Home);
 
-        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, -228f), new Vector2(300f, 100f));
+        var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, GemCounterY), new Vector2(300f, 100f));
         hud.gemsLabel = GemCounter(gems, out _);
+        hud.belowBar = [home, gems];
         return hud.GameObject;
     }
 

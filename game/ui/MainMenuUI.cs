@@ -48,6 +48,9 @@ public sealed class MainMenuUI : WindowUI
         UpdateShopBadge();
     }
 
+    /// <summary>Shows at once locks changed while the menu is open by something other than the shop (a designer action).</summary>
+    internal void ShowLocks() => UpdateShopBadge();
+
     void UpdateShopBadge() => enoughMoneyIconRoot.SetActive(
         GameData.Instance.Gems >= Constants.SHP_MONEY_FOR_RANDOM_UNLOCK && !bottlesSettings.IsAllBottleForMoneyUnlocked());
 
@@ -105,6 +108,8 @@ public sealed class MainMenuUI : WindowUI
         record.SoundIsOn = !record.SoundIsOn;
         record.Save();
         UpdateSoundButton();
+        // heard only when the sound has just come on: the click says so
+        GameManager.Instance.PlayButtonSound();
     }
 
     public void OnVibroBtnClick()
@@ -122,6 +127,7 @@ public sealed class MainMenuUI : WindowUI
         record.VipModeEnabled = !record.VipModeEnabled;
         record.Save();
         UpdateVipModeButton();
+        GameManager.Instance.PlayButtonSound();
     }
 
     public void ExitButton()

@@ -33,6 +33,12 @@ static class UiKit
     public static RectTransform Node(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
         RectTransform.Create(name, parent).Place(anchor, position, size);
 
+    /// <summary>
+    /// The frame a full-screen panel lays its content in: the 1080 x 1920 reference, centred, so a taller screen adds
+    /// even margins above and below instead of a gap in the middle of the panel.
+    /// </summary>
+    public static RectTransform PortraitFrame(RectTransform parent) => Node("Layout", parent, Center, Vector2.Zero, new Vector2(1080f, 1920f));
+
     /// <summary>A full-size node over its parent.</summary>
     public static RectTransform Fill(string name, RectTransform parent) => RectTransform.Create(name, parent).Stretch();
 

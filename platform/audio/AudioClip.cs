@@ -32,6 +32,38 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>How loud the clip sounds at its loudest, in decibels: see <see cref="LoudnessOf"/>.</summary>
+    public float Loudness => LoudnessOf(samples);
+
+    /// <summary>
+    /// The mean power of the loudest 400 ms of <paramref name="samples"/>, in decibels of full scale (a full-scale
+    /// sine holds -3), weighted as the ear hears: everything above about 1.5 kHz counts 4 dB more. A sound shorter than
+    /// that is measured over 400 ms all the same, as a short blip sounds softer than a held note of the same peak.
+    /// Silence is negative infinity.
+    /// </summary>
+    public static float LoudnessOf(ReadOnlySpan<float> samples)
+    {
+        const int hop = SampleRate / 10, hops = 4;
+        const float shelf = 0.585f; // +4 dB
+        float a = 1f - MathF.Exp(-2f * MathF.PI * 1500f / SampleRate), low = 0f;
+        Span<double> recent = stackalloc double[hops];
+        double window = 0, best = 0;
+        for (int start = 0, n = 0; start < samples.Length; start += hop, n++)
+        {
+            double sum = 0;
+            foreach (float s in samples.Slice(start, Math.Min(hop, samples.Length - start)))
+            {
+                low += a * (s - low);
+                float heard = s + shelf * (s - low);
+                sum += heard * heard;
+            }
+            window += sum - recent[n % hops];
+            recent[n % hops] = sum;
+            best = Math.Max(best, window);
+        }
+        return (float)(10 * Math.Log10(best / (hops * hop)));
+    }
+
     /// <summary>Samples as signed 16-bit values, clamped to the range, for sound devices and files.</summary>
     public short[] ToPcm16()
     {

@@ -186,13 +186,16 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>Scales the whole buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
-    public Synth Normalize(float peak)
+    /// <summary>
+    /// Scales the whole buffer so it measures <paramref name="loudness"/> decibels (<see cref="AudioClip.LoudnessOf"/>),
+    /// or less where that would lift its loudest sample above <paramref name="peakCeiling"/>.
+    /// </summary>
+    public Synth Level(float loudness, float peakCeiling = 0.9f)
     {
-        float max = 0f;
+        float now = AudioClip.LoudnessOf(samples), max = 0f;
         foreach (float s in samples) max = Math.Max(max, Math.Abs(s));
-        if (max <= 0f || !float.IsFinite(max)) return this;
-        float scale = peak / max;
+        if (!float.IsFinite(now) || !(max > 0f) || !float.IsFinite(max)) return this;
+        float scale = Math.Min(MathF.Pow(10f, (loudness - now) / 20f), peakCeiling / max);
         for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
         return this;
     }
@@ -213,7 +216,8 @@ public sealed class Synth
 
     /// <summary>
     /// A looping clip: the last <paramref name="crossfade"/> seconds are blended into the first ones and cut off, so the
-    /// end runs into the start without a click.
+    /// end runs into the start without a click. The blend keeps the loudness even: two like sounds (a steady tone) add
+    /// up as they are, two unlike ones (noise) would dip by 3 dB halfway, so the blend is lifted by how unlike they are.
     /// </summary>
     public AudioClip ToLoopClip(string name, float crossfade = 0.15f)
     {
@@ -221,10 +225,18 @@ public sealed class Synth
         var loop = new float[samples.Length - fade];
         Array.Copy(samples, loop, loop.Length);
         int tail = samples.Length - fade;
+        double both = 0, head2 = 0, tail2 = 0;
         for (int i = 0; i < fade; i++)
         {
-            float w = i / (float)fade;
-            loop[i] = loop[i] * w + samples[tail + i] * (1f - w);
+            both += samples[i] * samples[tail + i];
+            head2 += samples[i] * samples[i];
+            tail2 += samples[tail + i] * samples[tail + i];
+        }
+        float alike = head2 > 0 && tail2 > 0 ? (float)Math.Clamp(both / Math.Sqrt(head2 * tail2), 0, 1) : 1f;
+        for (int i = 0; i < fade; i++)
+        {
+            float w = i / (float)fade, v = 1f - w;
+            loop[i] = (loop[i] * w + samples[tail + i] * v) / MathF.Sqrt(w * w + v * v + 2f * alike * w * v);
         }
         return new AudioClip(name, loop) { Loop = true };
     }

@@ -51,6 +51,7 @@ public class HostOptionsTests
     [InlineData("--tap-at expects", "--tap-at", "1@540,x")]
     [InlineData("--tap-at expects", "--tap-at", "1@2000,100")]
     [InlineData("--tap-at expects", "--tap-at", "1@-1,100")]
+    [InlineData("--tap-at expects", "--tap-at", "1@540,2521")]
     [InlineData("--tap-at expects", "--tap-at", "@540,100")]
     [InlineData("--key-at expects", "--key-at", "1")]
     [InlineData("--key-at expects", "--key-at", "1@f12")]
@@ -73,7 +74,7 @@ public class HostOptionsTests
     [Fact]
     public void Scripted_taps_take_a_point_and_keys_a_name_and_all_come_in_time_order()
     {
-        var o = HostOptions.Parse(["--tap-at", "2,1@100,115,3@540.5,1900", "--key-at", "1.5@Tab,0.5@gamepad-a", "--key-at=1@escape"]);
+        var o = HostOptions.Parse(["--tap-at", "2,1@100,115,3@540.5,2400", "--key-at", "1.5@Tab,0.5@gamepad-a", "--key-at=1@escape"]);
 
         Assert.Equal(
         [
@@ -82,7 +83,8 @@ public class HostOptionsTests
             new ScriptedEvent(1f, Key: Key.Escape),
             new ScriptedEvent(1.5f, Key: Key.Tab),
             new ScriptedEvent(2f),
-            new ScriptedEvent(3f, new Vector2(540.5f, 1900)),
+            // below 1920: the lower part of a view taller than 9:16
+            new ScriptedEvent(3f, new Vector2(540.5f, 2400)),
         ], o.Script);
     }
 }

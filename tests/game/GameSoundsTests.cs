@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Upright.Platform;
 using Xunit;
 
@@ -42,14 +43,17 @@ public class GameSoundsTests : IDisposable
                 squares += x * x;
             }
             Assert.InRange(clip.Length, min, max);
-            Assert.InRange(clip.Peak, 0.2f, 0.9f);
-            Assert.InRange(Math.Sqrt(squares / s.Length), 0.02, 0.25);
+            Assert.InRange(clip.Peak, 0.05f, 0.8f); // room for a few sounds at once before the mix clips
+            Assert.InRange(clip.Loudness, -30f, -13f);
             Assert.InRange(Math.Abs(sum / s.Length), 0, 0.01);
             // the hums that run while a prop moves loop; their end joins their start instead of falling silent
             Assert.Equal(group is "vacuum_edited" or "skateboard_rolling" or "ventilator", clip.Loop);
             if (clip.Loop)
             {
-                Assert.True(MathF.Abs(s[0] - s[^1]) < 0.1f, clip.Name + " clicks at its loop point");
+                // the step from the last sample to the first is no bigger than the steps within the clip
+                float steepest = 0f;
+                for (int i = 1; i < s.Length; i++) steepest = Math.Max(steepest, MathF.Abs(s[i] - s[i - 1]));
+                Assert.True(MathF.Abs(s[0] - s[^1]) <= steepest, clip.Name + " clicks at its loop point");
                 continue;
             }
             Assert.Equal(0f, s[0]);
@@ -69,26 +73,77 @@ public class GameSoundsTests : IDisposable
         Assert.Equal(names.Count, names.Distinct().Count());
     }
 
+    // The groups the code plays by name: the bottle, the level ends, the screens, the movers and the appliances.
+    public static TheoryData<string> PlayedByCode() => new()
+    {
+        "bottle_jump", BottleLandSound.Sound, "level_done", "level_lose", "button", "buy", FlyingsGems.FlySound,
+        "light_on", "ventilator", BreakRightMover.Sound, CleanerMover.Sound, SkateboardMover.Sound,
+        "ding", "toaster_pop", "water_bubbles", "stove_sizzle", "candy_rattle", "washing_machine",
+    };
+
     [Theory]
-    [InlineData("bottle_jump")]
-    [InlineData("level_done")]
-    [InlineData("level_lose")]
-    [InlineData("light_on")]
-    [InlineData("ventilator")]
-    [InlineData("wood_shelf_02")]
-    [InlineData("vacuum_edited")]
-    [InlineData("skateboard_rolling")]
-    [InlineData("button")]
-    [InlineData("buy")]
-    [InlineData("loudspeaker_pop")]
-    [InlineData("loudspeaker_funk")]
-    [InlineData("loudspeaker_chip")]
+    [MemberData(nameof(PlayedByCode))]
     public void The_groups_the_game_plays_by_name_are_registered(string group)
     {
         AudioManager.Play(group);
         Assert.Equal(AudioPlayResult.Played, AudioManager.Requests[^1].Result);
         Assert.True(AudioManager.IsPlaying(group));
     }
+
+    // Every "sound" and "groundSound" a room file gives its props, with the file it is in.
+    static IEnumerable<(string File, string Group)> RoomSounds()
+    {
+        foreach (var file in Directory.GetFiles(Resources.PathOf("rooms"), "*.json"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            foreach (var group in SoundsIn(doc.RootElement)) yield return (Path.GetFileName(file), group);
+        }
+    }
+
+    static IEnumerable<string> SoundsIn(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+            foreach (var item in e.EnumerateArray())
+                foreach (var s in SoundsIn(item)) yield return s;
+        if (e.ValueKind != JsonValueKind.Object) yield break;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name is "sound" or "groundSound" && p.Value.ValueKind == JsonValueKind.String) yield return p.Value.GetString()!;
+            foreach (var s in SoundsIn(p.Value)) yield return s;
+        }
+    }
+
+    [Fact]
+    public void Every_sound_a_room_file_names_is_a_registered_group()
+    {
+        var sounds = RoomSounds().ToList();
+        Assert.NotEmpty(sounds);
+        var unknown = sounds.Where(s => !AudioManager.IsRegistered(s.Group)).Select(s => s.File + ": " + s.Group);
+        Assert.Empty(unknown);
+    }
+
+    // Pairs that must stay apart by at least the margin, in decibels: the win rings out over everything a screen
+    // does, and the hums that run during play leave the jump clear.
+    [Theory]
+    [InlineData("level_done", "level_lose", 3f)]
+    [InlineData("level_done", "buy", 3f)]
+    [InlineData("level_done", "gems_fly", 3f)]
+    [InlineData("level_done", "button", 6f)]
+    [InlineData("gems_fly", "button", 3f)]
+    [InlineData("bottle_jump", "land", 1f)]
+    [InlineData("bottle_jump", "vacuum_edited", 6f)]
+    [InlineData("bottle_jump", "ventilator", 6f)]
+    [InlineData("bottle_jump", "skateboard_rolling", 6f)]
+    [InlineData("bottle_jump", "washing_machine", 3f)]
+    public void Sounds_keep_their_places_in_the_mix(string louder, string quieter, float margin)
+    {
+        float Quietest(string group) => Clips(group).Min(c => c.Loudness);
+        float Loudest(string group) => Clips(group).Max(c => c.Loudness);
+        Assert.True(Quietest(louder) >= Loudest(quieter) + margin,
+            $"{louder} at {Quietest(louder):F1} dB, {quieter} at {Loudest(quieter):F1} dB");
+    }
+
+    static AudioClip[] Clips(string group) => GameSounds.All.Single(g => g.Group == group).Clips;
 
     [Fact]
     public void Every_loudspeaker_tune_is_a_registered_group()

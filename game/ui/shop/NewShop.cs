@@ -32,6 +32,29 @@ public sealed class NewShop : Component
         _ => 0,
     };
 
+    /// <summary>
+    /// A stored choice that names no character (a hand-edited or damaged store: outside 0 to 3, or not a whole
+    /// number) would leave the bottle without a model in play. It is logged and set back to the free character before
+    /// the scene's bottle is built; a good choice, and every purchase, stay as stored.
+    /// </summary>
+    public static void MendStoredChoice()
+    {
+        if (!Prefs.HasKey(SelectedCharacterKey)) return;
+        if (Prefs.GetInt(SelectedCharacterKey, -1) is >= 0 and <= 3) return;
+        Log.Warning("[NewShop] The stored \"" + SelectedCharacterKey + "\" (" + StoredText(SelectedCharacterKey)
+            + ") is no character from 0 to 3; the free character 0 is worn instead");
+        Prefs.SetInt(SelectedCharacterKey, 0);
+    }
+
+    static string StoredText(string key)
+    {
+        int number = Prefs.GetInt(key, int.MinValue);
+        if (number != int.MinValue) return number.ToString();
+        float fraction = Prefs.GetFloat(key, float.NaN);
+        if (!float.IsNaN(fraction)) return fraction.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return "\"" + Prefs.GetString(key) + "\"";
+    }
+
     public static bool IsBought(int index) => Prefs.GetInt(CharacterKeys[index], 0) == 1;
 
     protected override void Update()

@@ -24,14 +24,15 @@ static class NewShopTemplate
         backdrop.GradientBottom = Rose;
         // nothing behind the panel takes a tap
         backdrop.RaycastTarget = true;
+        var frame = PortraitFrame(panel);
 
-        var back = Node("BackButton", panel, TopLeft, new Vector2(45f, -45f), new Vector2(120f));
+        var back = Node("BackButton", frame, TopLeft, new Vector2(45f, -45f), new Vector2(120f));
         RoundButton(back, Icons.ArrowLeft, Color.White, Ink, out _, 0.5f).OnClick.AddListener(shop.GoBack);
-        Label(Node("Title", panel, Top, new Vector2(0f, -55f), new Vector2(560f, 120f)), "JELLIES", 92f, Color.White, 7f);
-        var gems = Node("GemCounter", panel, TopRight, new Vector2(-40f, -55f), new Vector2(320f, 100f));
+        Label(Node("Title", frame, Top, new Vector2(0f, -55f), new Vector2(560f, 120f)), "JELLIES", 92f, Color.White, 7f);
+        var gems = Node("GemCounter", frame, TopRight, new Vector2(-40f, -55f), new Vector2(320f, 100f));
         shop.gemsText = GemCounter(gems, out _);
 
-        var stand = Stand(panel, new Vector2(0f, -170f), Color.FromHex("#FFD3C2")!.Value);
+        var stand = Stand(frame, new Vector2(0f, -170f), Color.FromHex("#FFD3C2")!.Value);
         for (int i = 0; i < 4; i++)
         {
             var picture = Model(stand, "Picture" + i, characters[i], new Vector2(0.5f, 0.2f), 320f);
@@ -39,15 +40,16 @@ static class NewShopTemplate
             shop.Character_Array[i] = picture;
         }
 
-        var grid = Node("Cards", panel, Top, new Vector2(0f, -720f), new Vector2(980f, 1040f));
+        var grid = Node("Cards", frame, Top, new Vector2(0f, -720f), new Vector2(980f, 1040f));
         for (int i = 0; i < 4; i++) CharacterCard(shop, grid, i, characters[i]);
 
-        var toast = Node("NotEnoughGems", panel, Bottom, new Vector2(0f, 70f), new Vector2(760f, 130f));
+        // below the cards, clear of their buttons even on the shortest screen
+        var toast = Node("NotEnoughGems", frame, Bottom, new Vector2(0f, 26f), new Vector2(760f, 120f));
         var pill = Panel(toast, Coral, ImageShape.Pill);
         pill.OutlineColor = Ink;
         pill.OutlineWidth = 6f;
         pill.ShadowColor = Shadow;
-        Label(Node("Text", toast, Center, Vector2.Zero, new Vector2(680f, 90f)), "NOT ENOUGH GEMS!", 64f, Color.White, 5f);
+        Label(Node("Text", toast, Center, Vector2.Zero, new Vector2(680f, 84f)), "NOT ENOUGH GEMS!", 60f, Color.White, 5f);
         PopIn(toast, 0.6f, 0.25f);
         toast.GameObject.SetActive(false);
         shop.notEnoughCoins = toast.GameObject;

@@ -17,6 +17,8 @@ public sealed class ShopBottleItemView : Selectable, IPointerClickHandler
     internal Text adsCountText = null!;
     internal Transform modelRoot = null!;
     internal BottlesSettings bottlesSettings = null!;
+    /// <summary>A wobble of the model when a tap asks for a gem bottle that only the random unlock opens.</summary>
+    internal TweenAnimation? lockedShake;
     public Action<BottleData>? onClick;
     BottleData? bottleData;
     internal GameObject? modelObj;
@@ -96,6 +98,11 @@ public sealed class ShopBottleItemView : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (bottleData != null) onClick?.Invoke(bottleData);
+        if (bottleData == null) return;
+        // a tap does nothing for a locked gem bottle, so it shakes its head: the random unlock below opens it
+        if (bottleData.groupType == EBottleGroupType.ForCurrency && !bottleData.isInstagram
+            && !GameData.Instance.IsBottleUnlocked(bottleData.bottleType))
+            lockedShake?.Restart();
+        onClick?.Invoke(bottleData);
     }
 }

@@ -58,6 +58,13 @@ public sealed class ShopScreen : WindowUI
         UpdateCurrentBottleModel();
     }
 
+    /// <summary>Shows at once locks changed while the shop is open by something other than the shop (a designer action).</summary>
+    internal void ShowLocks()
+    {
+        foreach (var bottle in bottlesSettings.bottleList) dynamicBuyItemsListPanel.UpdateBottle(bottle.bottleType);
+        UpdateUnlockRandomButton();
+    }
+
     void OnChangeGems(int gems)
     {
         diamondsValueText.Value = GameData.Instance.Gems.ToString();

@@ -33,10 +33,11 @@ static class ShopTemplate
         // nothing behind the shop takes a tap
         backdrop.RaycastTarget = true;
 
-        TopBar(shop, content, out var counterGem);
-        Preview(shop, content);
-        List(shop, content);
-        Buttons(shop, content, counterGem);
+        var frame = PortraitFrame(content);
+        TopBar(shop, frame, out var counterGem);
+        Preview(shop, frame);
+        List(shop, frame);
+        Buttons(shop, frame, counterGem);
         return shop.GameObject;
     }
 
@@ -135,7 +136,15 @@ static class ShopTemplate
         view.borderImage = ring;
         border.GameObject.SetActive(false);
 
-        view.modelRoot = ModelSlot(item, "Model", new Vector2(0.5f, 0.13f), 330f, -25f).Transform;
+        var model = ModelSlot(item, "Model", new Vector2(0.5f, 0.13f), 330f, -25f);
+        view.modelRoot = model.Transform;
+        var shake = model.AddComponent<TweenAnimation>();
+        shake.Kind = TweenAnimationKind.ShakeRotation;
+        shake.EndValue = new Vector3(0f, 0f, 14f);
+        shake.Duration = 0.4f;
+        shake.Vibrato = 8;
+        shake.AutoPlay = false;
+        view.lockedShake = shake;
 
         var count = Node("AdsCount", item, Bottom, new Vector2(0f, -30f), new Vector2(210f, 86f));
         var pill = Panel(count, Color.White, ImageShape.Pill);

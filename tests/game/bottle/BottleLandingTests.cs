@@ -72,4 +72,17 @@ public class BottleLandingTests : IDisposable
         Assert.Equal(1, run.Bottle.TotalLanded);
         Assert.Equal(1, run.Count("Untagged deadtag"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Coming_down_upright_thumps_once_and_a_crash_does_not(bool crash)
+    {
+        run.Bottle.SpawnAtPosition(new Vector3(-2f, 1f, 0f));
+        run.Bottle.isInAir = true;
+        if (crash) run.Bottle.HandleContact("Deadfloor", Vector3.UnitY);
+        run.Host.Step();
+        ComeDown(0f);
+        Assert.Equal(crash ? 0 : 1, run.Sounds.Count(s => s == BottleLandSound.Sound));
+    }
 }

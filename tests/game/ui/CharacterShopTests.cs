@@ -118,3 +118,39 @@ public class CharacterShopTests : IDisposable
         Assert.Equal("JellyTall", BottleControl.Instance.modelRoot.GetChild(0).GameObject.Name);
     }
 }
+
+public class StoredCharacterTests
+{
+    public static TheoryData<string, string, int, bool> Stored => new()
+    {
+        // how the choice was stored, the model worn in play, the stored choice after the start, whether it was logged
+        { "int 2", "JellyBear", 2, false },
+        { "int 7", "JellyRound", 0, true },
+        { "int -1", "JellyRound", 0, true },
+        { "text two", "JellyRound", 0, true },
+        { "float 2.5", "JellyRound", 0, true },
+        { "absent", "JellyRound", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void A_stored_choice_that_names_no_character_wears_the_free_one_and_says_so(string stored, string model, int after, bool logged)
+    {
+        using var f = new ScreensFixture(record: _ =>
+        {
+            switch (stored)
+            {
+                case "int 2": Prefs.SetInt(NewShop.SelectedCharacterKey, 2); break;
+                case "int 7": Prefs.SetInt(NewShop.SelectedCharacterKey, 7); break;
+                case "int -1": Prefs.SetInt(NewShop.SelectedCharacterKey, -1); break;
+                case "text two": Prefs.SetString(NewShop.SelectedCharacterKey, "two"); break;
+                case "float 2.5": Prefs.SetFloat(NewShop.SelectedCharacterKey, 2.5f); break;
+            }
+        });
+
+        Assert.Equal([model], BottleControl.Instance.modelRoot.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(after, Prefs.GetInt(NewShop.SelectedCharacterKey, 0));
+        Assert.Equal(logged, f.Lines.Any(l => l.Level == LogLevel.Warning && l.Line.StartsWith("[NewShop] The stored \"SelectedCharacter\"")));
+        Assert.Equal(stored == "absent", !Prefs.HasKey(NewShop.SelectedCharacterKey));
+    }
+}

@@ -278,6 +278,72 @@ public class MainMenuTests : IDisposable
         Assert.Equal(narrow ? GamePlayUI.NarrowProgressY : HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
     }
 
+    static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect)
+    {
+        var a = Vector2.Transform(Vector2.Zero, rect.LocalToScreen);
+        var b = Vector2.Transform(rect.PixelSize, rect.LocalToScreen);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (aMin, aMax) = Bounds(a);
+        var (bMin, bMax) = Bounds(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    public void The_level_bar_clears_the_home_button_and_gem_counter_and_the_result_counter_covers_the_hud_one(int width, int height)
+    {
+        var f = Start(width, height);
+        var result = f.Lose();
+        f.Host.RunSeconds(0.5f); // the screens' show animations have settled
+        var hud = f.Manager.GamePlayHUD!;
+        var bar = Rect(hud.levelProgress);
+        var home = f.Host.Scene.Find("HomeButton")!.GetComponent<RectTransform>()!;
+        var counter = hud.gemsLabel.RectTransform.Parent!;
+
+        Assert.False(Overlap(bar, home));
+        Assert.False(Overlap(bar, counter));
+        Assert.Equal(Bounds(counter), Bounds(result.gemCounter!));
+    }
+
+    public static TheoryData<string, string[]> ButtonSounds => new()
+    {
+        { "settings", ["button"] },
+        { "shop", ["button"] },
+        { "jellies", ["button"] },
+        { "exit", ["button"] },
+        { "vip", ["button"] },
+        // the click comes after the switch: silent going off, heard coming back on
+        { "sound off", [] },
+        { "sound on", ["button"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonSounds))]
+    public void Every_menu_button_clicks_but_the_sound_switch_going_off(string button, string[] heard)
+    {
+        var f = Start(record: data => data.SoundIsOn = button != "sound on");
+        var menu = f.Menu;
+        int from = Time.FrameCount;
+
+        Action press = button switch
+        {
+            "settings" => menu.OnSettingsBtnClick,
+            "shop" => menu.OnShopBtnClick,
+            "jellies" => menu.OnCharactersBtnClick,
+            "exit" => menu.ExitButton,
+            "vip" => menu.OnVipModeBtnClick,
+            _ => menu.OnSoundBtnClick,
+        };
+        press();
+
+        Assert.Equal(heard, AudioManager.Requests.Where(r => r.Frame >= from && r.Result == AudioPlayResult.Played).Select(r => r.Group));
+    }
+
     [Fact]
     public void The_aspect_ratio_is_measured_once()
     {
@@ -288,5 +354,27 @@ public class MainMenuTests : IDisposable
 
         Assert.False(f.Manager.IsNarrowScreen);
         Assert.Equal(HudTemplate.ProgressY, Rect(f.Manager.GamePlayHUD!.levelProgress).AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void The_consent_strip_pushes_the_menu_down_but_the_level_label_keeps_its_place_over_the_title()
+    {
+        var f = Start();
+        f.Host.RunSeconds(0.5f); // the menu's show animation has settled
+        var label = f.Host.Scene.Find("LevelLabel")!.GetComponent<RectTransform>()!;
+        var settings = f.Host.Scene.Find("SettingsButton")!.GetComponent<RectTransform>()!;
+        var labelAt = label.WorldCenter;
+        var settingsAt = settings.WorldCenter;
+
+        GdprWarning.Instance!.Show();
+        f.Host.Step();
+
+        Assert.Equal(labelAt.Y, label.WorldCenter.Y, 1);
+        Assert.NotEqual(settingsAt.Y, settings.WorldCenter.Y, 1);
+        // once the strip goes, so does the difference
+        GdprWarning.Instance.Hide();
+        f.Host.Step();
+        Assert.Equal(labelAt.Y, label.WorldCenter.Y, 1);
+        Assert.Equal(settingsAt.Y, settings.WorldCenter.Y, 1);
     }
 }

@@ -77,6 +77,28 @@ public class ResultAndHudTests : IDisposable
         Assert.False(result.FailedPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kick_tap_that_comes_as_the_result_opens_presses_nothing_on_it(bool won)
+    {
+        var result = won ? f.Win() : f.Lose();
+        // where the restart button stands after a loss, and the screen's own tap-to-go-on after a win
+        var restart = result.FailedPanel.Transform.Find("RestartButton")!.GameObject.GetComponent<RectTransform>()!;
+        var at = won ? BesideTheButtons : restart.WorldCenter;
+
+        f.Tap(at);
+
+        Assert.Equal(GameManager.State.GameFinish, f.Game.CurrentState);
+        Assert.Same(result, f.Manager.TopScreen);
+        Assert.False(f.Logged("Continue"));
+        // a moment later the same tap is heard
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
+        f.Tap(at);
+        Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
+        Assert.Equal(won, f.Logged("Continue"));
+    }
+
     [Fact]
     public void A_tap_on_the_result_after_a_loss_changes_nothing()
     {
@@ -98,6 +120,7 @@ public class ResultAndHudTests : IDisposable
     {
         int level = f.Record.CurrentLevel;
         var result = f.Win();
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
 
         f.Tap(BesideTheButtons);
 
@@ -132,6 +155,29 @@ public class ResultAndHudTests : IDisposable
         f.Tap(buttonAt);
         Assert.Equal(before + GameOverUI.RewardGems, f.Record.Gems);
         Assert.True(f.Logged("Continue"));
+    }
+
+    [Fact]
+    public void The_reward_button_clicks_like_a_button_and_the_gems_are_heard_as_they_fly_once_the_video_closes()
+    {
+        var result = f.Win();
+        f.WaitForVideo();
+        int from = Time.FrameCount;
+        string[] Heard(AudioPlayResult how) =>
+            AudioManager.Requests.Where(r => r.Frame >= from && r.Result == how).Select(r => r.Group).ToArray();
+
+        f.Tap(result.btnReward);
+        Assert.Equal(["button"], Heard(AudioPlayResult.Played));
+        var video = RewardedVideoPlayer.Current!;
+        f.Host.RunSeconds(video.Remaining);
+        f.Host.Step();
+        Assert.True(video.Rewarded);
+        Assert.DoesNotContain(FlyingsGems.FlySound, Heard(AudioPlayResult.Played));
+
+        f.Tap(video.CloseButton);
+        f.Host.Step();
+
+        Assert.Equal(["button", FlyingsGems.FlySound], Heard(AudioPlayResult.Played));
     }
 
     [Fact]

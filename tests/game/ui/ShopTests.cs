@@ -222,6 +222,26 @@ public class ShopTests : IDisposable
         Assert.False(item.borderImage.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(EBottleType.Bottle1, false, true)]   // a locked gem bottle: only the random unlock opens it
+    [InlineData(EBottleType.Bottle1, true, false)]   // unlocked: the tap puts it on
+    [InlineData(EBottleType.BottleDefault, true, false)]
+    public void A_tap_on_a_locked_gem_bottle_shakes_it(EBottleType bottle, bool unlocked, bool shakes)
+    {
+        var f = Start(data => data.SetIsUnlockedBottle(bottle, unlocked));
+        var shop = Open(f);
+        var item = Item(shop, bottle);
+        var rest = item.modelRoot.LocalRotation;
+
+        f.Tap(item);
+
+        Assert.Equal(shakes, item.lockedShake!.IsPlaying);
+        f.Host.RunSeconds(0.6f);
+        Assert.False(item.lockedShake.IsPlaying);
+        // it comes to rest as it stood
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(rest, item.modelRoot.LocalRotation)) > 0.9999f);
+    }
+
     [Fact]
     public void A_page_put_aside_follows_the_unlocks_made_meanwhile()
     {
@@ -240,6 +260,65 @@ public class ShopTests : IDisposable
         Assert.Same(model, item.modelObj);
         Assert.False(item.adsCountRoot.ActiveSelf);
         Assert.True(item.ShowsFullColour);
+    }
+
+    [Theory]
+    [InlineData("UnlockBottles", false, true)]
+    [InlineData("LockBottles", true, false)]
+    public void The_designer_lock_actions_show_on_the_open_shop_at_once(string action, bool unlockedBefore, bool unlockedAfter)
+    {
+        var f = Start(data =>
+        {
+            data.Gems = 1000;
+            data.AllUnlockedBottle(unlockedBefore);
+        });
+        var shop = Open(f);
+        var items = Views(shop).Single(v => v.cellIndex == 0).bottleItems.Where(i => i.BottleData.bottleType != EBottleType.BottleDefault).ToList();
+        Assert.All(items, i => Assert.Equal(unlockedBefore, i.ShowsFullColour));
+
+        ((DebugAction)DebugOptions.Current.DebugEntries.Single(e => e.Name == action)).Run();
+
+        Assert.All(items, i => Assert.Equal(unlockedAfter, i.ShowsFullColour));
+        // with 1000 gems, a random unlock is on offer exactly while a gem bottle is left locked
+        Assert.Equal(!unlockedAfter, shop.UnlockRandomUsable);
+        Assert.Equal(!unlockedAfter, shop.unlockRandomButton.Interactable);
+        shop.OnCloseBtnClick();
+        Assert.Equal(!unlockedAfter, f.Menu.enoughMoneyIconRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_designer_unlock_action_takes_the_shop_badge_off_the_open_menu()
+    {
+        var f = Start(data => data.Gems = 1000);
+        Assert.True(f.Menu.enoughMoneyIconRoot.ActiveSelf);
+
+        ((DebugAction)DebugOptions.Current.DebugEntries.Single(e => e.Name == "UnlockBottles")).Run();
+
+        Assert.False(f.Menu.enoughMoneyIconRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_a_tall_display_the_shop_keeps_its_buttons_under_its_list_and_shares_out_the_extra_height()
+    {
+        (float Gap, float Top) Measure(int height)
+        {
+            using var f = new ScreensFixture(1080, height);
+            var shop = Open(f);
+            f.Host.RunSeconds(0.5f); // the show animation has settled
+            var dots = f.Host.Scene.Find("Dots")!.GetComponent<RectTransform>()!;
+            var unlock = shop.unlockRandomButton.GetComponent<RectTransform>()!;
+            var close = f.Host.Scene.Find("CloseButton")!.GetComponent<RectTransform>()!;
+            float scale = dots.CanvasScale;
+            float dotsBottom = Vector2.Transform(dots.PixelSize, dots.LocalToScreen).Y;
+            float unlockTop = Vector2.Transform(Vector2.Zero, unlock.LocalToScreen).Y;
+            return ((unlockTop - dotsBottom) / scale, Vector2.Transform(Vector2.Zero, close.LocalToScreen).Y / scale);
+        }
+
+        var standard = Measure(1920);
+        var tall = Measure(2340);
+
+        Assert.Equal(standard.Gap, tall.Gap, 1);
+        Assert.Equal(standard.Top + (2340 - 1920) / 2f, tall.Top, 1);
     }
 
     static GameData GameDataOf(ScreensFixture f) => GameDataJson.Read(Prefs.GetString(GameData.blockName))!;

@@ -103,9 +103,9 @@ public class SynthTests
     }
 
     [Fact]
-    public void A_clip_is_levelled_to_its_peak_and_starts_and_ends_in_silence()
+    public void A_clip_is_held_under_its_peak_ceiling_and_starts_and_ends_in_silence()
     {
-        var clip = new Synth(0.3f).Tone(Waveform.Square, 0f, 0.3f, 300f, Adsr.Pad(0f, 0f), 3f).Normalize(0.6f).ToClip("edge");
+        var clip = new Synth(0.3f).Tone(Waveform.Square, 0f, 0.3f, 300f, Adsr.Pad(0f, 0f), 3f).Level(0f, 0.6f).ToClip("edge");
         Assert.Equal(0.6f, clip.Peak, 3);
         Assert.Equal(0f, clip.Samples[0]);
         Assert.Equal(0f, clip.Samples[^1]);
@@ -122,5 +122,48 @@ public class SynthTests
     {
         var s = new Synth(0.2f).Tone(Waveform.Saw, 0.05f, length, freq, freqEnd, Adsr.Pad(0f, 0f), 1f);
         Assert.All(s.Samples.ToArray(), x => Assert.Equal(0f, x));
+    }
+
+    // A sine of full scale holds -3 dB; the ear's weighting lifts the treble by about 4 dB; a blip shorter than the
+    // 400 ms measure counts for its share of it.
+    [Theory]
+    [InlineData(200f, 1f, -2.9f)]
+    [InlineData(8000f, 1f, 0.6f)]
+    [InlineData(200f, 0.1f, -8.9f)]
+    public void Loudness_weighs_treble_up_and_short_sounds_down(float freq, float seconds, float expected)
+    {
+        var s = new Synth(seconds).Tone(Waveform.Sine, 0f, seconds, freq, Adsr.Pad(0f, 0f), 1f);
+        Assert.Equal(expected, AudioClip.LoudnessOf(s.Samples), 0.3f);
+    }
+
+    [Fact]
+    public void Levelling_reaches_the_loudness_asked_for_and_silence_stays_silent()
+    {
+        var s = new Synth(1f, 4).Noise(0f, 1f, Adsr.Pad(0.05f, 0.05f), 0.05f, 800f);
+        Assert.Equal(-20f, AudioClip.LoudnessOf(s.Level(-20f).Samples), 0.05f);
+        var silent = new Synth(0.5f).Level(-20f);
+        Assert.All(silent.Samples.ToArray(), x => Assert.Equal(0f, x));
+        Assert.Equal(float.NegativeInfinity, AudioClip.LoudnessOf(silent.Samples));
+    }
+
+    // Noise blended with other noise, and a tone with itself in step: neither swells nor dips where the loop is joined.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loop_keeps_its_loudness_through_the_join(bool noise)
+    {
+        var s = new Synth(2f, 9);
+        if (noise) s.Noise(0f, 2f, Adsr.Pad(0f, 0f), 0.5f);
+        else s.Tone(Waveform.Sine, 0f, 2f, 100f, Adsr.Pad(0f, 0f), 0.5f);
+        var clip = s.ToLoopClip("loop", 0.4f);
+        double Rms(float from, float to)
+        {
+            var part = clip.Samples[(int)(from * Synth.SampleRate)..(int)(to * Synth.SampleRate)];
+            double sum = 0;
+            foreach (float x in part) sum += x * x;
+            return Math.Sqrt(sum / part.Length);
+        }
+        double ratio = 20 * Math.Log10(Rms(0.15f, 0.25f) / Rms(0.8f, 1.2f));
+        Assert.InRange(ratio, -0.7, 0.7);
     }
 }
