@@ -2,20 +2,30 @@ namespace Upright.Tools;
 
 /// <summary>
 /// Writes the rooms of each catalogued level: chains that grow from two rooms to six or seven, drawing harder rooms
-/// as the level number rises, never the same room twice in a row, and ending on a room allowed to end a level.
-/// Each record depends only on the seed and its level number, so re-authoring a range leaves the others as they were.
+/// as the level number rises, never the same room twice in a row, ending on a room allowed to end a level, and not
+/// opening with the room the level before opened with. Each record depends only on the seed, its level number, the
+/// draw (a record the prover cannot win is drawn again) and the room the level before opened with, so re-authoring a
+/// range leaves the others as they were.
 /// </summary>
 public static class RandomLevelsGenerator
 {
     public const int HardestRoom = 5;
 
-    public static List<RandomLevel> Generate(RandomLevelsBuilder builder, ulong seed)
+    /// <param name="previous">the record of the level before the first one written, when there is one</param>
+    public static List<RandomLevel> Generate(RandomLevelsBuilder builder, ulong seed, RandomLevel? previous = null)
     {
-        var rooms = builder.randomRooms.templates.Select(t => t.Get<RoomDef>()!).ToList();
+        var rooms = Rooms(builder);
         var levels = new List<RandomLevel>();
-        for (int level = builder.startIndex; level <= builder.endIndex; level++) levels.Add(Record(rooms, seed, level));
+        int? opening = previous?.roomsIndexes.FirstOrDefault();
+        for (int level = builder.startIndex; level <= builder.endIndex; level++)
+        {
+            levels.Add(Record(rooms, seed, level, 0, opening));
+            opening = levels[^1].roomsIndexes[0];
+        }
         return levels;
     }
+
+    public static List<RoomDef> Rooms(RandomLevelsBuilder builder) => builder.randomRooms.templates.Select(t => t.Get<RoomDef>()!).ToList();
 
     /// <summary>How many rooms level <paramref name="level"/> chains, before the finish room.</summary>
     public static int ChainLength(int level, bool longer) => Math.Min(7, 2 + level / 60 + (level >= 20 && longer ? 1 : 0));
@@ -23,9 +33,10 @@ public static class RandomLevelsGenerator
     /// <summary>The hardest room level <paramref name="level"/> may use: 2 below level 40, one more every 40 levels, 5 from level 120.</summary>
     public static int DifficultyCap(int level) => Math.Min(HardestRoom, 2 + level / 40);
 
-    static RandomLevel Record(List<RoomDef> rooms, ulong seed, int level)
+    /// <summary>Draw number <paramref name="draw"/> of the record of <paramref name="level"/>, not opening with <paramref name="notOpening"/>.</summary>
+    public static RandomLevel Record(List<RoomDef> rooms, ulong seed, int level, int draw, int? notOpening)
     {
-        var random = new SplitMix(seed * 1_000_003UL + (ulong)level);
+        var random = new SplitMix(seed * 1_000_003UL + (ulong)level + (ulong)draw * 0x9E3779B97F4A7C15UL);
         int cap = DifficultyCap(level);
         int length = ChainLength(level, random.Next(2) == 1);
         var chosen = new List<int>();
@@ -33,7 +44,7 @@ public static class RandomLevelsGenerator
         {
             bool last = i == length - 1;
             var pool = Enumerable.Range(0, rooms.Count)
-                .Where(r => rooms[r].difficulty <= cap && (!last || rooms[r].canBeLastRoom) && (chosen.Count == 0 || chosen[^1] != r))
+                .Where(r => rooms[r].difficulty <= cap && (!last || rooms[r].canBeLastRoom) && (chosen.Count == 0 ? r != notOpening : chosen[^1] != r))
                 .ToList();
             // prefer rooms not used yet in this level, then the harder ones
             var fresh = pool.Where(r => !chosen.Contains(r)).ToList();

@@ -68,6 +68,7 @@ public sealed class GamePlayControl : Component
         if (IsWon || fsm.State == State.Finish) return;
         Log.Info("asdas");
         IsWon = true;
+        progressControl?.Complete(); // a scene wired without progress (a bare test floor) still finishes
         fsm.ChangeState(State.Finish);
     }
 

@@ -8,12 +8,17 @@ public sealed class LevelProgressControl
     public void Init()
     {
         CurrentLevel = GameData.Instance.CurrentLevel;
-        // from the start room's spawn point to the end of the room before the trailing empty one;
-        // a scene without a level builder (a test floor) has no length to measure
-        var rooms = WorldControl.Instance?.Rooms;
-        DistanceRequired = rooms is { Count: >= 2 } ? rooms[^2].EndPointPos.X - rooms[1].SpawnPointPos.X : 0f;
+        // from the start room's spawn point to the finish, where the level is won (measured to the end of the last
+        // room the bar stopped near 70 % at a win); a level without a finish is measured to the end of its last room,
+        // and a scene without a level builder (a test floor) has no length to measure
+        var world = WorldControl.Instance;
+        var rooms = world?.Rooms;
+        DistanceRequired = rooms is { Count: >= 2 } ? (world!.FinishPosition?.X ?? rooms[^2].EndPointPos.X) - rooms[1].SpawnPointPos.X : 0f;
         CurrentProgressNormalized = 0f;
     }
+
+    /// <summary>The level is won: the bar is full, though the bottle met the finish's trigger a little before its middle.</summary>
+    public void Complete() => CurrentProgressNormalized = 1f;
 
     public void UpdateDistance(float distanceNow)
     {

@@ -27,6 +27,11 @@ public sealed class WorldControl : Component
     public SceneType CurrentSceneType { get; private set; }
     public int RandomLevelsCount => randomLevels.Count;
 
+    /// <summary>Where the finish of the level built last stands; none before a build or when a level has no finish.</summary>
+    public Vector3? FinishPosition => finish?.Position;
+
+    Transform? finish;
+
     /// <summary>
     /// Level numbers below this build levels of their own; later ones play the last again. Without a usable catalogue
     /// (no records, or no room templates to build them from) the designed layouts are all the levels there are.
@@ -90,6 +95,7 @@ public sealed class WorldControl : Component
     public void ClearWorld()
     {
         lastSpawnedPosition = Vector3.Zero;
+        finish = null;
         foreach (var room in Rooms) GameObject.Destroy(room.GameObject);
         Rooms.Clear();
     }
@@ -175,8 +181,9 @@ public sealed class WorldControl : Component
 
     void PlaceFinish(RoomDef room, Vector3 position)
     {
-        var finish = finishTemplate.Instantiate(room.Transform);
-        finish.Transform.Position = position;
+        // the finish moves with its room, which may be placed after it
+        finish = finishTemplate.Instantiate(room.Transform).Transform;
+        finish.Position = position;
     }
 
     void AddTitle(Vector3 spawnPosition)

@@ -111,12 +111,13 @@ public class DesignerSceneTests : IDisposable
         run.Step(20);
         float length = run.Play.ProgressControl.DistanceRequired;
 
-        Save(Layout, json => Renamed(json).Replace("\"endPoint\": [20, 0, 0]", "\"endPoint\": [24, 0, 0]"));
+        Save(Layout, json => Renamed(json).Replace("\"endPoint\": [20, 0, 0]", "\"endPoint\": [24, 0, 0]")
+            .Replace("\"finishPos\": [15.8, 1, 0]", "\"finishPos\": [19.8, 1, 0]"));
 
         Assert.Equal(1, Live.Reloads);
         Assert.Equal("FirstHopsEdited", run.World.Rooms[1].Name);
         Assert.Equal(GameManager.State.GamePlay, run.Manager.CurrentState);
-        Assert.Equal(length + 4f, run.Play.ProgressControl.DistanceRequired, 3); // the attempt is measured against the new rooms
+        Assert.Equal(length + 4f, run.Play.ProgressControl.DistanceRequired, 3); // the attempt is measured against the new finish
         Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 3);
         Assert.False(run.Bottle.IsInAir);
         Assert.Equal((0, 40), (run.Data.CurrentLevel, run.Data.Gems));

@@ -158,6 +158,22 @@ public class GamePlayControlTests : IDisposable
     }
 
     [Fact]
+    public void A_win_fills_the_bar_though_the_bottle_meets_the_finish_short_of_its_middle()
+    {
+        StartAttempt();
+        var progress = run.Play.ProgressControl;
+        progress.DistanceRequired = 10f;
+        run.Body.IsKinematic = true;
+        run.Bottle.Transform.Position = new Vector3(9.2f, 0.5f, 0f);
+        run.Host.Step();
+
+        run.Play.FinishLevel();
+        run.Host.Step();
+
+        Assert.Equal(1f, progress.CurrentProgressNormalized);
+    }
+
+    [Fact]
     public void A_new_attempt_after_the_end_clears_the_result()
     {
         StartAttempt();

@@ -12,9 +12,9 @@ public class LevelProgressTests : IDisposable
 
     // Empty rooms are 4 long; the layouts' spawn points stand 1 in.
     [Theory]
-    [InlineData(0, 11f)] // from the spawn point (5) to the layout's end (16)
-    [InlineData(1, 19f)] // to the end of the appended 8-long finish room (24)
-    public void Distance_runs_from_the_start_spawn_point_to_the_end_before_the_trailing_empty_room(int level, float expected)
+    [InlineData(0, 9f)]  // from the spawn point (5) to the layout's own finish (14)
+    [InlineData(1, 17f)] // to the finish of the appended finish room (16 + 6)
+    public void Distance_runs_from_the_start_spawn_point_to_the_finish(int level, float expected)
     {
         var world = TestRooms.World(host, [TestRooms.Room("WithFinish", 12f, finishX: 10f), TestRooms.Room("NoFinish", 12f)],
             finishRoom: TestRooms.Room("FinishRoom", 8f, finishX: 6f));

@@ -1,0 +1,60 @@
+using Upright.Platform;
+using Upright.Tools;
+using Xunit;
+
+/// <summary>The prover wins the shipped levels, and tells a room that cannot be crossed from one that can.</summary>
+public class LevelProofTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "upright-proof-" + Guid.NewGuid().ToString("N"));
+
+    public LevelProofTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        GameData.Instance.CurrentLevel = 0;
+        Directory.Delete(folder, true);
+    }
+
+    // Every designed layout, the first catalogue levels, two from the middle and the last, in worker processes.
+    [Fact]
+    public void Every_designed_layout_and_a_sample_of_the_catalogue_is_won_with_a_full_bar()
+    {
+        int layouts = WorldContent.Templates.Layouts.Count, last = ProveCommand.LevelsCount() - 1;
+        var levels = Enumerable.Range(0, layouts).Concat([layouts, layouts + 1, layouts + 2, last / 2, last / 2 + 1, last]).ToList();
+        var proofs = new List<LevelProof>();
+        ProofWorkers.Run(levels.OrderByDescending(l => l).ToList(), Math.Min(Environment.ProcessorCount, levels.Count), p => { lock (proofs) proofs.Add(p); });
+
+        Assert.Equal(levels.Count, proofs.Count);
+        Assert.All(proofs, p => Assert.True(p.Won, $"level {p.Level} {p.Name} is lost from {string.Join(", ", p.Lost)}; {p.Plan}"));
+        // levels whose props move in time are left to the timed playtest
+        var played = proofs.Where(p => !p.MovingProps).ToList();
+        Assert.Contains(played, p => p.Level == 0);
+        Assert.All(played, p => Assert.True(p.ProgressAtWin == 1, $"level {p.Level}: the bar reads {p.ProgressAtWin:0%} at the win"));
+    }
+
+    // Two cabinets on a deadly floor, the second one a gap away: a short step over, or beyond any kick.
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(6.0f, false)]
+    public void A_room_is_won_only_when_its_gap_can_be_crossed(float gap, bool won)
+    {
+        float second = 2.8f + gap, end = second + 2.8f;
+        string file = Path.Combine(folder, "gap.json");
+        File.WriteAllText(file, $$"""
+            {
+              "name": "Gap", "startPoint": [0, 0, 0], "endPoint": [{{end}}, 0, 0], "spawnPoint": [1.3, 1, 0],
+              "objects": [
+                { "name": "Floor", "shape": "box", "pos": [{{end / 2}}, -0.25, 0], "size": [{{end}}, 0.5, 6], "tag": "Deadfloor", "layer": "Ground" },
+                { "name": "EntryCabinet", "shape": "box", "pos": [1.4, 0.5, 0], "size": [2.8, 1, 1.8], "layer": "Ground" },
+                { "name": "ExitCabinet", "shape": "box", "pos": [{{second + 1.4f}}, 0.5, 0], "size": [2.8, 1, 1.8], "layer": "Ground" }
+              ]
+            }
+            """);
+
+        var proof = ProveCommand.ProveRoom(file);
+
+        Assert.Equal(won, proof.Won);
+        if (won) Assert.Equal(1, proof.ProgressAtWin);
+        else Assert.Contains("spawn", proof.Lost);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Upright.Platform;
+
+namespace Upright.Tools;
+
+/// <summary>
+/// Proves that levels can be won: upright-tools prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N]
+/// [--report DIR]. Without a choice it proves every level a player can reach and writes the report to docs/.
+/// Exits 1 listing the levels it could not win.
+/// </summary>
+public static class ProveCommand
+{
+    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--room FILE] [--workers N] [--report DIR] [--from X,Y]";
+
+    public static int Run(string[] args)
+    {
+        Log.ToConsole = false;
+        string? levelsText = null, room = null, report = null;
+        Vector3? from = null;
+        int sample = 0, workers = Environment.ProcessorCount;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--worker": return ProofWorkers.Serve(Prove);
+                case "--levels" when value != null: levelsText = value; i++; break;
+                case "--sample" when int.TryParse(value, out sample) && sample > 0: i++; break;
+                case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
+                case "--workers" when int.TryParse(value, out workers) && workers > 0: i++; break;
+                case "--report" when !string.IsNullOrEmpty(value): report = value; i++; break;
+                case "--from" when Point(value) is { } p: from = p; i++; break;
+                default: Console.Error.WriteLine(Usage); return 2;
+            }
+        }
+        if (from is { } probe)
+        {
+            // what every tap does from one place, to see why a level is lost there
+            if (room == null && (levelsText == null || ParseLevels(levelsText, LevelsCount()) is not [int one]))
+            {
+                Console.Error.WriteLine("--from goes with --room FILE or --levels N (one level)");
+                return 2;
+            }
+            using var prover = room != null ? RoomProver(room, out _) : new LevelProver(int.Parse(levelsText!));
+            // in a room file the place is measured from the room's start, in a level from the level's
+            var origin = room != null ? prover.World.Rooms[1].Transform.Position + prover.World.Rooms[1].StartPointLocalPos : Vector3.Zero;
+            foreach (var line in prover.Probe(origin + probe)) Console.WriteLine(line);
+            return 0;
+        }
+        if (room != null)
+        {
+            var proof = ProveRoom(room);
+            Console.WriteLine(Line(proof));
+            return Finish([proof], proof.Seconds, report);
+        }
+
+        int count = LevelsCount();
+        List<int> levels;
+        if (levelsText != null)
+        {
+            if (ParseLevels(levelsText, count) is not { } chosen) { Console.Error.WriteLine($"--levels takes numbers or ranges from 0 to {count - 1}, like 0-4,12"); return 2; }
+            levels = chosen;
+        }
+        else if (sample > 0) levels = Sample(sample, count);
+        else
+        {
+            levels = Enumerable.Range(0, count).ToList();
+            report ??= "docs";
+        }
+
+        var clock = Stopwatch.StartNew();
+        var proofs = new List<LevelProof>();
+        var bar = new ProgressBar(levels.Count);
+        if (levels.Count == 1 || workers == 1)
+        {
+            foreach (int level in levels) { var p = ProveLevel(level); proofs.Add(p); bar.Done(Line(p)); }
+        }
+        else
+        {
+            // longer levels first, so no worker is left with a long one at the end
+            var order = levels.OrderByDescending(l => l).ToList();
+            ProofWorkers.Run(order, workers, p => { lock (proofs) { proofs.Add(p); bar.Done(Line(p)); } });
+        }
+        proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
+        return Finish(proofs, clock.Elapsed.TotalSeconds, report, Math.Min(workers, levels.Count));
+    }
+
+    /// <summary>The level numbers that build levels of their own: the designed layouts, then the catalogue's records.</summary>
+    public static int LevelsCount()
+    {
+        int layouts = WorldContent.Templates.Layouts.Count;
+        int records = RandomLevelsData.Load().Count;
+        return records > layouts ? records : layouts;
+    }
+
+    /// <summary>Every designed layout and <paramref name="n"/> catalogue levels spread evenly from the first to the last.</summary>
+    public static List<int> Sample(int n, int count)
+    {
+        int layouts = WorldContent.Templates.Layouts.Count;
+        var levels = Enumerable.Range(0, Math.Min(layouts, count)).ToList();
+        int first = layouts, span = count - 1 - first;
+        if (span < 0) return levels;
+        for (int i = 0; i < n; i++) levels.Add(first + (n == 1 ? 0 : (int)Math.Round(i * (double)span / (n - 1))));
+        return levels.Distinct().ToList();
+    }
+
+    static List<int>? ParseLevels(string text, int count)
+    {
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var ends = part.Split('-');
+            if (ends.Length is < 1 or > 2 || !int.TryParse(ends[0], out int from)) return null;
+            int to = from;
+            if (ends.Length == 2 && !int.TryParse(ends[1], out to)) return null;
+            if (from < 0 || to < from || to >= count) return null;
+            levels.AddRange(Enumerable.Range(from, to - from + 1));
+        }
+        return levels.Distinct().ToList();
+    }
+
+    public static LevelProof ProveLevel(int level) => Prove(new ProofJob(level));
+
+    /// <summary>A shipped level, or a catalogue record built as the level of its number would be.</summary>
+    public static LevelProof Prove(ProofJob job)
+    {
+        try
+        {
+            using var prover = job.Rooms is { } rooms
+                ? new LevelProver(job.Level, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel(rooms)]; })
+                : new LevelProver(job.Level);
+            return prover.Prove(prover.Starts());
+        }
+        catch (Exception e)
+        {
+            return LevelProof.Broken(job.Level, "the level cannot be played: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// One room file, as it would play: a designed layout in its own level, any other room as a level of its own
+    /// that is also entered at every place of its first top where a bottle from the room before may stand.
+    /// </summary>
+    public static LevelProof ProveRoom(string file)
+    {
+        string? broken = null;
+        using var prover = RoomProver(file, out bool layout, e => broken = e);
+        if (broken != null) return LevelProof.Broken(0, broken);
+        var starts = prover.Starts();
+        if (!layout) starts.AddRange(prover.Entries());
+        return prover.Prove(starts);
+    }
+
+    static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
+    {
+        var errors = new List<string>();
+        Log.Listener += (level, line) => { if (level != LogLevel.Info) errors.Add(line); };
+        var loader = new RoomLoader(Resources.PathOf("rooms"));
+        var layouts = loader.LoadWorld().Layouts;
+        errors.Clear();
+        // a path that names a file is read from there, a bare name from the rooms folder
+        var room = loader.LoadRoom(File.Exists(file) ? Path.GetFullPath(file) : file);
+        if (errors.Count > 0) broken?.Invoke(string.Join("; ", errors));
+        int layout = layouts.FindIndex(l => l.Name == room.Name);
+        isLayout = layout >= 0;
+        return new LevelProver(Math.Max(0, layout), world =>
+        {
+            if (layout >= 0) world.roomsTemplates = layouts.Select((l, i) => i == layout ? room : l).ToList();
+            else
+            {
+                world.roomsTemplates = [];
+                world.randomRooms = new RandomRooms { templates = [room] };
+                world.randomLevels = [new RandomLevel([0])];
+            }
+        });
+    }
+
+    static Vector3? Point(string? text)
+    {
+        var xy = text?.Split(',');
+        return xy is [var x, var y] && float.TryParse(x, CultureInfo.InvariantCulture, out float px) && float.TryParse(y, CultureInfo.InvariantCulture, out float py)
+            ? new Vector3(px, py, 0) : null;
+    }
+
+    static string Line(LevelProof p)
+    {
+        string head = $"level {p.Level,3} {p.Name}: ";
+        if (p.MovingProps) return head + "not played, its props move in time (playtest --timed plays it)";
+        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
+        string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
+    }
+
+    static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
+    {
+        if (proofs is [{ Won: true, MovingProps: false } one]) Console.WriteLine("   taps: " + one.Plan);
+        var failing = proofs.Where(p => !p.Won).Select(p => p.Level).ToList();
+        int timed = proofs.Count(p => p.MovingProps);
+        Console.WriteLine($"{proofs.Count - failing.Count - timed} of {proofs.Count - timed} levels won, {seconds:0} s on {workers} workers"
+            + (timed > 0 ? $"; {timed} with moving props not played" : ""));
+        if (report != null) ProofReport.Write(report, proofs, seconds, workers);
+        if (failing.Count == 0) return 0;
+        Console.WriteLine("not won: " + string.Join(", ", failing));
+        return 1;
+    }
+}
