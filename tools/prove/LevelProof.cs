@@ -23,11 +23,14 @@ public sealed record LevelProof(
     double Seconds,
     bool MovingProps = false)
 {
-    /// <summary>Won, or not played because props in it move in time (<c>playtest --timed</c> plays those).</summary>
+    /// <summary>Won from every start.</summary>
     public bool Won => Lost.Length == 0;
 
-    /// <summary>A level whose props move or give way: the search waits for the bottle, not for them, so it is not played.</summary>
-    public static LevelProof Timed(int level, string name) => new(level, name, [], 0, 0, null, null, null, 0, 0, "moving props: playtest --timed", 0, 0, true);
+    /// <summary>
+    /// A catalogue level whose props move or give way: the search waits for the bottle, not for them, so it is not
+    /// played whole; `prove` then proves it room by room.
+    /// </summary>
+    public static LevelProof Timed(int level, string name) => new(level, name, [], 0, 0, null, null, null, 0, 0, "moving props: proved room by room", 0, 0, true);
 
     /// <summary>A level the prover could not play at all (a build that threw, a worker that stopped).</summary>
     public static LevelProof Broken(int level, string why) => new(level, "?", [why], 0, 0, null, null, null, 0, 0, "", 0, 0);

@@ -29,8 +29,14 @@ public static class ProofReport
         s.AppendLine("its ends); difficulty is 1 for single taps only, else 1 + 200 ms / window, at most 10.");
         s.AppendLine();
         int timed = proofs.Count(p => p.MovingProps);
-        s.AppendLine(string.Create(c, $"{proofs.Count(p => p.Won && !p.MovingProps)} of {proofs.Count - timed} levels won; {seconds:0} s on {workers} workers."));
-        if (timed > 0) s.AppendLine(string.Create(c, $"{timed} levels have props that move in time; they are not played here (`playtest --timed` plays them)."));
+        s.AppendLine(string.Create(c, $"{proofs.Count(p => p.Won)} of {proofs.Count} levels won; {seconds:0} s on {workers} workers."));
+        if (timed > 0)
+        {
+            s.AppendLine(string.Create(c, $"{timed} levels have props that move in time. A designed one is played in time from its spawn and every save"));
+            s.AppendLine("point; a catalogue one is won room by room: each of its rooms alone, from its spawn, save points and every place");
+            s.AppendLine("on its entry cabinet (in time where its props move), the rooms joining on their shared cabinet tops. These have no");
+            s.AppendLine("window or difficulty figure and are not plotted.");
+        }
         s.AppendLine();
         s.AppendLine("![difficulty against level number](difficulty.png)");
         s.AppendLine();
@@ -38,7 +44,8 @@ public static class ProofReport
         s.AppendLine("|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var p in proofs)
         {
-            string won = p.MovingProps ? "moving props, not played" : p.Won ? "yes" : "no: " + string.Join(", ", p.Lost);
+            string how = p.MovingProps ? (p.Plan.Contains("room by room") ? "room by room" : "in time") : "";
+            string won = (p.Won ? "yes" : "no: " + string.Join(", ", p.Lost)) + (how == "" ? "" : $" ({how})");
             s.AppendLine(string.Create(c,
                 $"| {p.Level} | {p.Name} | {won} | {p.Taps} | {p.SecondKicks} | {p.WindowMs:0} | {p.EarlyMs:0} | {p.LateMs:0} | {p.Difficulty:0.00} | {p.ProgressAtWin:0%} | {p.Seconds:0.0} |"));
         }
@@ -74,7 +81,7 @@ public static class ProofReport
         var won = proofs.Where(p => p.Won && !p.MovingProps).ToList();
         for (int i = 1; i < won.Count; i++) canvas.Line(X(won[i - 1].Level), Y(won[i - 1].Difficulty), X(won[i].Level), Y(won[i].Difficulty), Grid);
         int layouts = WorldContent.Templates.Layouts.Count;
-        foreach (var p in proofs.Where(p => !p.MovingProps))
+        foreach (var p in proofs.Where(p => !p.MovingProps || !p.Won))
         {
             if (p.Won) canvas.Fill(X(p.Level) - 3, Y(p.Difficulty) - 3, 7, 7, p.Level < layouts ? Layout : Won);
             else

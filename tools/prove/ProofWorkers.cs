@@ -4,13 +4,19 @@ using System.Text.Json;
 
 namespace Upright.Tools;
 
-/// <summary>A level to prove: a level number as shipped, or with <see cref="Rooms"/> a catalogue record not yet written.</summary>
-public sealed record ProofJob(int Level, int[]? Rooms = null)
+/// <summary>
+/// A level to prove: a level number as shipped, or with <see cref="Rooms"/> a catalogue record not yet written; or
+/// with <see cref="Room"/> one catalogue room alone, from every place a bottle may enter it.
+/// </summary>
+public sealed record ProofJob(int Level, int[]? Rooms = null, int? Room = null)
 {
-    public override string ToString() => Rooms == null ? Level.ToString() : Level + ":" + string.Join(",", Rooms);
+    const string RoomMark = "room ";
+
+    public override string ToString() => Room is int r ? RoomMark + r : Rooms == null ? Level.ToString() : Level + ":" + string.Join(",", Rooms);
 
     public static ProofJob? Parse(string line)
     {
+        if (line.StartsWith(RoomMark)) return int.TryParse(line[RoomMark.Length..], out int room) && room >= 0 ? new ProofJob(-1, Room: room) : null;
         var parts = line.Split(':');
         if (!int.TryParse(parts[0], out int level)) return null;
         if (parts.Length == 1) return new ProofJob(level);

@@ -83,6 +83,7 @@ public static class ProveCommand
             var order = levels.OrderByDescending(l => l).ToList();
             ProofWorkers.Run(order, workers, p => { lock (proofs) { proofs.Add(p); bar.Done(Line(p)); } });
         }
+        ProveRoomByRoom(proofs, workers);
         proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
         return Finish(proofs, clock.Elapsed.TotalSeconds, report, Math.Min(workers, levels.Count));
     }
@@ -123,15 +124,57 @@ public static class ProveCommand
 
     public static LevelProof ProveLevel(int level) => Prove(new ProofJob(level));
 
+    /// <summary>
+    /// A catalogue level with moving props is played room by room: each of its rooms alone from every place a bottle
+    /// may enter it (in time where its props move), so a chain too long to replay in time is still proved. The rooms
+    /// join on the shared cabinet top every room starts and ends with, so a level is won when each of its rooms is.
+    /// </summary>
+    static void ProveRoomByRoom(List<LevelProof> proofs, int workers)
+    {
+        var records = RandomLevelsData.Load();
+        var waiting = proofs.Where(p => p.MovingProps && p.Level >= WorldContent.Templates.Layouts.Count && p.Level < records.Count).ToList();
+        if (waiting.Count == 0) return;
+        var rooms = waiting.SelectMany(p => records[p.Level].roomsIndexes).Distinct().ToList();
+        var roomProofs = new Dictionary<int, LevelProof>();
+        var bar = new ProgressBar(rooms.Count);
+        ProofWorkers.Run(rooms.Select(r => new ProofJob(-1, Room: r)).ToList(), Math.Max(1, workers), (job, p) =>
+        {
+            lock (roomProofs) { roomProofs[job.Room!.Value] = p; bar.Done($"room {job.Room,2} " + Line(p)[10..]); }
+        });
+        foreach (var level in waiting)
+        {
+            var record = records[level.Level].roomsIndexes;
+            var lost = record.Select(r => roomProofs[r]).Where(p => !p.Won).SelectMany(p => p.Lost.Select(place => $"{p.Name.Split('+')[0]} from {place}")).ToArray();
+            var played = level with
+            {
+                Lost = lost,
+                Plan = lost.Length == 0 ? "won room by room" : "lost room by room",
+                Flights = record.Sum(r => roomProofs[r].Flights),
+                Seconds = record.Sum(r => roomProofs[r].Seconds),
+            };
+            proofs[proofs.IndexOf(level)] = played;
+            Console.WriteLine(Line(played));
+        }
+    }
+
     /// <summary>A shipped level, or a catalogue record built as the level of its number would be.</summary>
     public static LevelProof Prove(ProofJob job)
     {
         try
         {
-            using var prover = job.Rooms is { } rooms
+            if (job.Room is int room) return ProveCatalogueRoom(room);
+            List<(string Name, Vector3 At)> starts;
+            string name;
+            using (var prover = job.Rooms is { } rooms
                 ? new LevelProver(job.Level, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel(rooms)]; })
-                : new LevelProver(job.Level);
-            return prover.Prove(prover.Starts());
+                : new LevelProver(job.Level))
+            {
+                // a catalogue level with moving props is proved room by room by the caller
+                if (!prover.HasMovingProps || job.Level >= WorldContent.Templates.Layouts.Count) return prover.Prove(prover.Starts());
+                (starts, name) = (prover.Starts(), prover.LevelName);
+            }
+            // a designed layout whose props move: in time, from its spawn and every save point
+            return TimedPlaytest.Prove(job.Level, null, name, starts);
         }
         catch (Exception e)
         {
@@ -151,6 +194,21 @@ public static class ProveCommand
         var starts = prover.Starts();
         if (!layout) starts.AddRange(prover.Entries());
         return prover.Prove(starts);
+    }
+
+    /// <summary>One catalogue room as a level of its own (the room and the finish room), from its spawn and save points and every place on its entry cabinet; in time when its props move.</summary>
+    static LevelProof ProveCatalogueRoom(int room)
+    {
+        List<(string Name, Vector3 At)> starts;
+        string name;
+        using (var prover = new LevelProver(0, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel([room])]; }))
+        {
+            starts = prover.Starts();
+            starts.AddRange(prover.Entries());
+            if (!prover.HasMovingProps) return prover.Prove(starts) with { Level = room };
+            name = prover.LevelName;
+        }
+        return TimedPlaytest.Prove(0, room, name, starts) with { Level = room };
     }
 
     static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
@@ -187,7 +245,8 @@ public static class ProveCommand
     static string Line(LevelProof p)
     {
         string head = $"level {p.Level,3} {p.Name}: ";
-        if (p.MovingProps) return head + "not played, its props move in time (playtest --timed plays it)";
+        if (p.MovingProps && p.Won) return head + (p.Plan == "won room by room" ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s";
+        if (p.MovingProps) return head + (p.Plan == "lost room by room" ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost);
         if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
         return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
@@ -198,8 +257,8 @@ public static class ProveCommand
         if (proofs is [{ Won: true, MovingProps: false } one]) Console.WriteLine("   taps: " + one.Plan);
         var failing = proofs.Where(p => !p.Won).Select(p => p.Level).ToList();
         int timed = proofs.Count(p => p.MovingProps);
-        Console.WriteLine($"{proofs.Count - failing.Count - timed} of {proofs.Count - timed} levels won, {seconds:0} s on {workers} workers"
-            + (timed > 0 ? $"; {timed} with moving props not played" : ""));
+        Console.WriteLine($"{proofs.Count - failing.Count} of {proofs.Count} levels won, {seconds:0} s on {workers} workers"
+            + (timed > 0 ? $"; {timed} with moving props played in time" : ""));
         if (report != null) ProofReport.Write(report, proofs, seconds, workers);
         if (failing.Count == 0) return 0;
         Console.WriteLine("not won: " + string.Join(", ", failing));
