@@ -26,7 +26,8 @@ public class LevelProofTests : IDisposable
 
         Assert.Equal(levels.Count, proofs.Count);
         Assert.All(proofs, p => Assert.True(p.Won, $"level {p.Level} {p.Name} is lost from {string.Join(", ", p.Lost)}; {p.Plan}"));
-        // levels whose props move in time are left to the timed playtest
+        // the layouts whose props move are played in time, which reads no bar
+        Assert.Contains(proofs, p => p.MovingProps && p.Level < layouts);
         var played = proofs.Where(p => !p.MovingProps).ToList();
         Assert.Contains(played, p => p.Level == 0);
         Assert.All(played, p => Assert.True(p.ProgressAtWin == 1, $"level {p.Level}: the bar reads {p.ProgressAtWin:0%} at the win"));
@@ -57,4 +58,36 @@ public class LevelProofTests : IDisposable
         if (won) Assert.Equal(1, proof.ProgressAtWin);
         else Assert.Contains("spawn", proof.Lost);
     }
+
+    // Played in time from each start: the spawn point leads on, a place out over the drop is lost, and only it is named.
+    [Fact]
+    public void A_timed_proof_plays_from_each_start_and_names_the_lost_one()
+    {
+        int layout = WorldContent.Templates.Layouts.FindIndex(l => l.Name == "HitchARide");
+        List<(string Name, System.Numerics.Vector3 At)> starts;
+        using (var prover = new LevelProver(layout)) starts = [prover.Starts()[0], ("over the drop", prover.Starts()[0].At + new System.Numerics.Vector3(0, -40, 0))];
+
+        var proof = TimedPlaytest.Prove(layout, null, "HitchARide", starts);
+
+        Assert.True(proof.MovingProps);
+        Assert.Equal(["over the drop"], proof.Lost);
+        Assert.True(proof.Taps > 0, proof.Plan);
+    }
+
+    [Theory]
+    [InlineData("room 17", -1, null, 17)]
+    [InlineData("12", 12, null, null)]
+    [InlineData("12:3,4", 12, "3,4", null)]
+    public void A_proof_job_reads_back_as_written(string line, int level, string? rooms, int? room)
+    {
+        var job = ProofJob.Parse(line)!;
+        Assert.Equal((level, rooms, room), (job.Level, job.Rooms == null ? null : string.Join(",", job.Rooms), job.Room));
+        Assert.Equal(line, job.ToString());
+    }
+
+    [Theory]
+    [InlineData("room x")]
+    [InlineData("room -2")]
+    [InlineData("3:a")]
+    public void A_broken_proof_job_is_refused(string line) => Assert.Null(ProofJob.Parse(line));
 }

@@ -44,7 +44,7 @@ public static class ProofReport
         s.AppendLine("|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var p in proofs)
         {
-            string how = p.MovingProps ? (p.Plan.Contains("room by room") ? "room by room" : "in time") : "";
+            string how = p.MovingProps ? (p.Plan is LevelProof.WonRoomByRoom or LevelProof.LostRoomByRoom ? "room by room" : "in time") : "";
             string won = (p.Won ? "yes" : "no: " + string.Join(", ", p.Lost)) + (how == "" ? "" : $" ({how})");
             s.AppendLine(string.Create(c,
                 $"| {p.Level} | {p.Name} | {won} | {p.Taps} | {p.SecondKicks} | {p.WindowMs:0} | {p.EarlyMs:0} | {p.LateMs:0} | {p.Difficulty:0.00} | {p.ProgressAtWin:0%} | {p.Seconds:0.0} |"));

@@ -148,7 +148,7 @@ public static class ProveCommand
             var played = level with
             {
                 Lost = lost,
-                Plan = lost.Length == 0 ? "won room by room" : "lost room by room",
+                Plan = lost.Length == 0 ? LevelProof.WonRoomByRoom : LevelProof.LostRoomByRoom,
                 Flights = record.Sum(r => roomProofs[r].Flights),
                 Seconds = record.Sum(r => roomProofs[r].Seconds),
             };
@@ -245,8 +245,9 @@ public static class ProveCommand
     static string Line(LevelProof p)
     {
         string head = $"level {p.Level,3} {p.Name}: ";
-        if (p.MovingProps && p.Won) return head + (p.Plan == "won room by room" ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s";
-        if (p.MovingProps) return head + (p.Plan == "lost room by room" ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost);
+        if (p.Plan == LevelProof.RoomByRoomPending) return head + "props move: proved room by room below";
+        if (p.MovingProps && p.Won) return head + (p.Plan == LevelProof.WonRoomByRoom ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s";
+        if (p.MovingProps) return head + (p.Plan == LevelProof.LostRoomByRoom ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost);
         if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
         return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
