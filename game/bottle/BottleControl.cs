@@ -365,5 +365,6 @@ public sealed class BottleControl : Component
 
     public void SetOvershootKoeff(float v) => overshootTimeKoeff = v;
 
-    static float RandomRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    // the props' dice: a seeded run tumbles alike
+    static float RandomRange(float min, float max) => PropRandom.Range(min, max);
 }

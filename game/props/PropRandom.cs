@@ -1,5 +1,6 @@
 /// <summary>
-/// The dice props roll: stroke durations, a shelf's choice, random offsets and screen noise. One shared source, so a
+/// The dice of play: props' stroke durations, a shelf's choice, random offsets, screen noise and the bottle's death
+/// tumble. One shared source, so a
 /// test can seed it and see every prop draw the same numbers again.
 /// </summary>
 public static class PropRandom

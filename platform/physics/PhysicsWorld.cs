@@ -43,6 +43,8 @@ public sealed class PhysicsWorld
         {
             AllowDeactivation = false,
             SubstepCount = 2, // the fixed step of 0.02 s is longer than the solver likes
+            // the regular solver's order differs between processes, so the same taps could end a run differently
+            SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Contacts = new ContactTracker(this);

@@ -263,6 +263,24 @@ public class BottleControlTests : IDisposable
         Assert.InRange(run.Body.AngularVelocity.Length(), 0f, 720f * 0.0174533f + 1e-3f);
     }
 
+    [Fact]
+    public void A_seeded_run_tumbles_alike_on_death()
+    {
+        Vector3 Tumble()
+        {
+            PropRandom.Seed(9);
+            Bottle.ReviveAtPosition(new Vector3(2f, 1f, 0f));
+            Settle();
+            Bottle.Kick();
+            run.Host.Step(3);
+            Bottle.HandleContact("Deadfloor", Vector3.UnitX);
+            return run.Body.AngularVelocity;
+        }
+
+        try { Assert.Equal(Tumble(), Tumble()); }
+        finally { PropRandom.Seed(null); }
+    }
+
     [Theory]
     [InlineData(-1.0f, false)]
     [InlineData(-0.999f, false)]
