@@ -111,9 +111,12 @@ public sealed class LevelProver : IDisposable
         return entries;
     }
 
-    /// <summary>Props that move in time or give way once touched: where they are depends on when the bottle comes.</summary>
+    /// <summary>
+    /// Props that move in time, give way once touched, or keep hold of the bottle between flights (the fan pushes
+    /// whatever it caught until it leaves): what they do depends on when the bottle comes and where it has been.
+    /// </summary>
     public bool HasMovingProps => World.Rooms.Any(r => Has<GenericInteractive>(r) || Has<SkateboardMover>(r) || Has<MonsterCar>(r)
-        || Has<WashingMachine>(r) || Has<FaillingChair>(r) || Has<ColliderAnimator>(r));
+        || Has<WashingMachine>(r) || Has<FaillingChair>(r) || Has<ColliderAnimator>(r) || Has<DeskFanBlow>(r));
 
     static bool Has<T>(RoomDef room) where T : Component => room.GameObject.GetComponentsInChildren<T>(includeInactive: true).Any();
 
