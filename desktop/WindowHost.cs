@@ -91,6 +91,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         var script = new TapSchedule(options.Script);
         int fps = -1;
         bool hadFocus = false, pointing = false;
+        var lastPointer = new Vector2(float.NaN);
         int frames = 0;
         long started = Stopwatch.GetTimestamp();
 
@@ -113,8 +114,13 @@ sealed class WindowHost(HostOptions options, string dataDir)
             engine.SetPaused(background);
             if (!background) engine.Frame(dt);
 
-            bool overButton = PointerRouter.ClickTarget(engine.Scene, Input.PointerPosition) != null;
-            if (overButton != pointing) Raylib.SetMouseCursor((pointing = overButton) ? MouseCursor.PointingHand : MouseCursor.Default);
+            // The interface is searched for the cursor only when the pointer moved or pressed, not every frame.
+            if (Input.PointerPosition != lastPointer || Input.PointerDown || Input.PointerUp)
+            {
+                lastPointer = Input.PointerPosition;
+                bool overButton = PointerRouter.ClickTarget(engine.Scene, lastPointer) != null;
+                if (overButton != pointing) Raylib.SetMouseCursor((pointing = overButton) ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
 
             Raylib.BeginDrawing();
             Draw(engine, scene, ui, view);
