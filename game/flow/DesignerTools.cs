@@ -3,8 +3,8 @@ using Upright.Platform;
 
 /// <summary>
 /// What the designer build adds to the game scene: the debug panel with the game's options, the bottle tuning panel,
-/// the bottle's motion readout and, when the program runs from a source checkout, live rooms. A normal start has
-/// none of them.
+/// the bottle's motion readout and, when the program runs from a source checkout, live rooms and sounds. A normal
+/// start has none of them.
 /// </summary>
 public static class DesignerTools
 {
@@ -14,10 +14,10 @@ public static class DesignerTools
     public static string SourceSearchStart { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>
-    /// Before the scene is built: with a source checkout above the program, the rooms are read from it, so what is
-    /// watched is what plays. Returns whether live rooms can run.
+    /// Before the scene is built: with a source checkout above the program, the rooms and the sounds are read from
+    /// it, so what is watched is what plays. Returns whether live rooms and sounds can run.
     /// </summary>
-    public static bool UseSourceRooms()
+    public static bool UseSourceContent()
     {
         var source = LiveRooms.FindSourceFolder(SourceSearchStart);
         if (source == null)
@@ -26,6 +26,8 @@ public static class DesignerTools
             return false;
         }
         WorldContent.UseFolder(source);
+        var sounds = Path.Combine(Path.GetDirectoryName(source)!, "sounds");
+        if (Directory.Exists(sounds)) GameSounds.UseFolder(sounds);
         return true;
     }
 
@@ -61,7 +63,8 @@ public static class DesignerTools
         text.Bold = true;
         text.Wrap = true;
         text.AutoShrink = false;
-        canvas.GameObject.AddComponent(new LiveRooms { status = text, statusRoot = banner.GameObject });
+        var rooms = canvas.GameObject.AddComponent(new LiveRooms { status = text, statusRoot = banner.GameObject });
+        canvas.GameObject.AddComponent(new LiveSounds { report = rooms });
         return canvas.GameObject;
     }
 

@@ -30,9 +30,10 @@ public static class GameScene
 
     public static IEnumerable<GameObject> Build(bool designer = false)
     {
+        // the designer tools read the content from the source checkout, so that is what plays
+        bool liveRooms = designer && DesignerTools.UseSourceContent();
         GameSounds.RegisterAll();
         NewShop.MendStoredChoice();
-        bool liveRooms = designer && DesignerTools.UseSourceRooms();
 
         var settings = new GameObject("GameSettings");
         settings.AddComponent<GameSettings>();

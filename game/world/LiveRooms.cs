@@ -102,7 +102,8 @@ public sealed class LiveRooms : Component
         Log.Info($"[LiveRooms] level {GameData.Instance.CurrentLevel} rebuilt from the changed rooms (read in {read.TotalMilliseconds:0} ms)");
     }
 
-    void Show(string message, bool broken)
+    /// <summary>Puts a report on the banner: a broken one stays until the next good read, good news goes after a while.</summary>
+    internal void Show(string message, bool broken)
     {
         if (status == null) return;
         status.Value = message;

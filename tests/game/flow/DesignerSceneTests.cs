@@ -3,20 +3,22 @@ using Upright.Platform;
 using Xunit;
 
 /// <summary>
-/// The designer build from a source checkout (a copy of the shipped rooms in a temporary checkout): its tools, and
-/// rooms edited on disk while the level runs.
+/// The designer build from a source checkout (a copy of the shipped rooms and sounds in a temporary checkout): its
+/// tools, and rooms and sounds edited on disk while the level runs.
 /// </summary>
 public class DesignerSceneTests : IDisposable
 {
     const string Layout = "layouts/level01_first_hops.json";
     readonly string checkout = Path.Combine(Path.GetTempPath(), "upright-checkout-" + Guid.NewGuid().ToString("N"));
-    readonly string rooms;
+    readonly string rooms, sounds;
     readonly GameRun run;
 
     public DesignerSceneTests()
     {
         rooms = Path.Combine(checkout, "game", "content", "rooms");
+        sounds = Path.Combine(checkout, "game", "content", "sounds");
         Copy(Resources.PathOf("rooms"), rooms);
+        Copy(Resources.PathOf("sounds"), sounds);
         var bin = Directory.CreateDirectory(Path.Combine(checkout, "desktop", "bin")).FullName;
         DesignerTools.SourceSearchStart = bin;
         run = new GameRun(designer: true);
@@ -27,6 +29,7 @@ public class DesignerSceneTests : IDisposable
         run.Dispose();
         DesignerTools.SourceSearchStart = AppContext.BaseDirectory;
         WorldContent.UseFolder(null);
+        GameSounds.UseFolder(null);
         Directory.Delete(checkout, true);
     }
 
@@ -42,14 +45,15 @@ public class DesignerSceneTests : IDisposable
     LiveRooms Live => run.Host.Scene.FindComponent<LiveRooms>()!;
 
     // What an editor's save looks like to the game: the file changes, the watcher says so, the game reads it.
-    void Save(string file, Func<string, string> edit)
+    void Save(string file, Func<string, string> edit) => Save(Path.Combine(rooms, file), edit, Live.Watcher!, () => Live.Reading);
+
+    void Save(string path, Func<string, string> edit, FolderWatcher watcher, Func<Task?> reading)
     {
-        var path = Path.Combine(rooms, file);
         File.WriteAllText(path, edit(File.ReadAllText(path)));
-        Live.Watcher!.Note(path);
-        for (int i = 0; i < 120 && Live.Reading == null; i++) run.Step();
-        Assert.NotNull(Live.Reading);
-        Live.Reading!.Wait();
+        watcher.Note(path);
+        for (int i = 0; i < 120 && reading() == null; i++) run.Step();
+        Assert.NotNull(reading());
+        reading()!.Wait();
         run.Step();
     }
 
@@ -139,6 +143,51 @@ public class DesignerSceneTests : IDisposable
 
         Save(Layout, json => json.Replace("\"difficulty\": 1,,", "\"difficulty\": 1,"));
         Assert.DoesNotContain("line 4", Live.status.Value);
+    }
+
+    LiveSounds LiveSound => run.Host.Scene.FindComponent<LiveSounds>()!;
+
+    // The watcher also hears the disk, which may start a read of its own around the one a save starts; so the save
+    // is done once what it should bring about is there.
+    void SaveSound(string file, Func<string, string> edit, Func<bool> done)
+    {
+        var path = Path.Combine(sounds, file);
+        File.WriteAllText(path, edit(File.ReadAllText(path)));
+        LiveSound.Watcher!.Note(path);
+        for (int i = 0; i < 300 && !done(); i++)
+        {
+            run.Step();
+            LiveSound.Reading?.Wait();
+        }
+        Assert.True(done());
+    }
+
+    // What the audio manager plays: a "ding" still sounding three quarters of a second after it began.
+    bool DingRingsOn()
+    {
+        AudioManager.Play("ding");
+        run.Step(45);
+        bool ringing = AudioManager.IsPlaying("ding");
+        AudioManager.Stop("ding");
+        return ringing;
+    }
+
+    [Fact]
+    public void A_saved_sound_is_made_again_for_the_next_play_and_a_broken_one_keeps_its_last_good_sound()
+    {
+        Assert.Equal(Path.GetFullPath(sounds), LiveSound.Watcher!.Folder);
+        Assert.True(DingRingsOn());
+
+        SaveSound("ding.json", json => json.Replace("\"length\": 1.2,", "\"length\": 0.6,"), () => LiveSound.Reloads > 0);
+        Assert.False(DingRingsOn());
+        Assert.Contains("ding.json", Live.status!.Value);
+
+        SaveSound("ding.json", json => json.Replace("\"note\": 88", "\"note\": \"88 +\""), () => run.Lines.Any(l => l.level == LogLevel.Error));
+        Assert.False(DingRingsOn());
+        var error = run.Lines.Last(l => l.level == LogLevel.Error).line;
+        Assert.Contains("ding.json line 6", error);
+        Assert.Contains("last good version stays", error);
+        Assert.Contains("ding.json line 6", Live.status.Value);
     }
 
     [Fact]

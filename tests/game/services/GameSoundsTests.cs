@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Upright.Platform;
 using Xunit;
@@ -61,6 +63,53 @@ public class GameSoundsTests : IDisposable
             foreach (float x in s[^(AudioClip.SampleRate / 100)..]) tail = Math.Max(tail, Math.Abs(x));
             Assert.True(tail < 0.02f, clip.Name + " still sounds at its end: " + tail);
         }
+    }
+
+    // The samples the recipes made when they were still code: moving a sound into its file changed none of them. A
+    // recipe changed on purpose gets its new line here (the failure message gives it).
+    public static TheoryData<string, int, bool, string> SamplesAsMadeInCode() => new()
+    {
+        { "ball_bounce", 12348, false, "4A172A5EBE36BD2C" },
+        { "bottle_jump_1", 14112, false, "2BAB5EE9A65BEC10" },
+        { "bottle_jump_2", 14112, false, "C25FDCD289B48834" },
+        { "bottle_jump_3", 14112, false, "D921639BE9A07287" },
+        { "button", 3970, false, "7AD33875F169BE22" },
+        { "buy", 26461, false, "07ECD934B8814E63" },
+        { "candy_rattle", 44100, false, "450A448B72DA3561" },
+        { "clink", 17640, false, "A3EDB46C6D50B132" },
+        { "ding", 52921, false, "5378DC13E3401D52" },
+        { "fall_thud", 22050, false, "606BD8059B592019" },
+        { "gems_fly", 39690, false, "4F52170A093A9E38" },
+        { "land_1", 7939, false, "52D7F593B7C0A498" },
+        { "land_2", 7939, false, "666D885166C2D88E" },
+        { "level_done", 66150, false, "C34D2929F315D3AD" },
+        { "level_lose", 57330, false, "49DCE7D9A5D20A1A" },
+        { "light_on", 22050, false, "F174A0A004F22853" },
+        { "loudspeaker_chip", 154350, false, "B6EEFB33D9F61EF7" },
+        { "loudspeaker_funk", 175799, false, "70DFE7308FC95B0F" },
+        { "loudspeaker_pop", 175493, false, "812E9E3679304287" },
+        { "skateboard_rolling", 88200, true, "89160E79946247E1" },
+        { "squeak_1", 14112, false, "9E158C4EB4D412F4" },
+        { "squeak_2", 14112, false, "8691BB2DCD91AC7A" },
+        { "stove_sizzle", 79380, false, "2F9C07A3C7F85533" },
+        { "toaster_pop", 24255, false, "1361EE2F23A83983" },
+        { "toy_drum_1", 26461, false, "7FAD31D37BD76EB8" },
+        { "toy_drum_2", 26461, false, "BBAA08B70FA8A219" },
+        { "vacuum_edited", 88200, true, "426816BD45D210B4" },
+        { "ventilator", 88200, true, "7519D83B3EF74589" },
+        { "washing_machine", 114660, false, "AE0024FA1CDEF752" },
+        { "water_bubbles", 52921, false, "C4D3761408AEE794" },
+        { "wood_shelf_02", 30870, false, "610D32974A6E7B0A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SamplesAsMadeInCode))]
+    public void The_recipe_files_make_the_samples_the_code_made(string clip, int samples, bool loop, string hash)
+    {
+        var made = GameSounds.All.SelectMany(g => g.Clips).Single(c => c.Name == clip);
+        string now = Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(made.Samples)))[..16];
+        Assert.True((samples, loop, hash) == (made.SampleCount, made.Loop, now),
+            $"{clip} now: {{ \"{clip}\", {made.SampleCount}, {(made.Loop ? "true" : "false")}, \"{now}\" }}");
     }
 
     [Fact]

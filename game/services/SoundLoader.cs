@@ -1,0 +1,209 @@
+using System.Text.Json;
+using Upright.Platform;
+
+/// <summary>
+/// Makes the game's sound groups from their recipe files (content/sounds, described in its README): one file a group,
+/// named after it, beside the shared instruments and loudness files. This is the only code that knows the format.
+/// A file that cannot be read or made is reported with its name and line; a loader that made the group well once
+/// keeps that version, and a group that never read is left out.
+/// </summary>
+public sealed class SoundLoader
+{
+    public const string InstrumentsFile = "instruments.json";
+    public const string LoudnessFile = "loudness.json";
+    // a repeat past this is a slip of the keyboard, not a sound
+    const int MaxRepeat = 10000;
+
+    readonly string folder;
+    readonly JsonSerializerOptions json;
+    readonly SoundFilePlace place = new();
+    readonly Dictionary<string, AudioClip[]> lastGood = new();
+    Dictionary<string, List<SoundLayer>> instruments = new();
+    SoundLoudness? loudness;
+    List<string>? problems;
+
+    public SoundLoader(string folder)
+    {
+        this.folder = folder;
+        var formula = new SoundFormulaConverter(place);
+        json = DesignerJson.Options(formula, new SoundFormulasConverter(formula), new SoundNameConverter(place));
+    }
+
+    /// <summary>Every group in the folder, in the order of the file names; what is wrong goes into <paramref name="found"/>, or else the log.</summary>
+    public List<(string Group, AudioClip[] Clips)> Load(List<string>? found = null)
+    {
+        problems = found;
+        try
+        {
+            if (Read<SoundLoudness>(LoudnessFile) is { } l) loudness = l;
+            if (loudness is not { } levels) return [];
+            if (Read<Dictionary<string, List<SoundLayer>>>(InstrumentsFile) is { } i) instruments = i;
+            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>() : [];
+            var recipes = files.Where(f => f is not (InstrumentsFile or LoudnessFile)).Order(StringComparer.Ordinal)
+                .Select(f => (File: f, Recipe: Read<SoundRecipe>(f))).ToArray();
+            // each clip has its own seed, so making them side by side gives the same samples as one by one
+            var made = new AudioClip[]?[recipes.Length];
+            var faults = new string?[recipes.Length];
+            Parallel.For(0, recipes.Length, k =>
+            {
+                if (recipes[k].Recipe is not { } recipe) return;
+                try { made[k] = Make(Path.GetFileNameWithoutExtension(recipes[k].File), recipe, levels); }
+                catch (SoundFileException e) { faults[k] = $"{e.File} line {e.Line}: {e.Message}"; }
+            });
+            var groups = new List<(string, AudioClip[])>();
+            for (int k = 0; k < recipes.Length; k++)
+            {
+                string file = recipes[k].File, group = Path.GetFileNameWithoutExtension(file);
+                if (faults[k] is { } fault) Report($"[SoundLoader] {fault}; {Fallback(file)}");
+                if (made[k] is { } clips) lastGood[file] = clips;
+                if (lastGood.GetValueOrDefault(file) is { } good) groups.Add((group, good));
+            }
+            return groups;
+        }
+        finally { problems = null; }
+    }
+
+    T? Read<T>(string file) where T : class
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            place.Begin(file, bytes);
+            return JsonSerializer.Deserialize<T>(bytes, json) ?? throw new JsonException("the file holds null");
+        }
+        catch (JsonException e)
+        {
+            Report($"[SoundLoader] {DesignerJson.Fault(file, e)}; {Fallback(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"[SoundLoader] {file}: {e.Message}; {Fallback(file)}");
+        }
+        return null;
+    }
+
+    string Fallback(string file) => file switch
+    {
+        LoudnessFile => loudness != null ? "the last good version stays" : "every sound is left out",
+        InstrumentsFile => "the last good version stays",
+        _ => lastGood.ContainsKey(file) ? "the last good version stays" : "the sound is left out",
+    };
+
+    void Report(string line)
+    {
+        if (problems != null) problems.Add(line);
+        else Log.Error(line);
+    }
+
+    AudioClip[] Make(string group, SoundRecipe recipe, SoundLoudness levels)
+    {
+        if (!levels.Kinds.TryGetValue(recipe.Loudness.Text, out float level))
+            throw new SoundFileException(recipe.Loudness.File, recipe.Loudness.Line, $"loudness \"{recipe.Loudness.Text}\" is not a kind in {LoudnessFile}");
+        var clips = recipe.Clips ?? [new SoundClipDef { Name = group, Seed = recipe.Seed }];
+        return clips.Select(clip =>
+        {
+            var top = new SoundScope(null).Set("pitch", clip.Pitch);
+            if (recipe.Bpm is { } bpm) top.Set("beat", 60f / bpm).Set("step", 60f / bpm / 4f);
+            float length = recipe.Length.Eval(top);
+            if (length <= 0f || length > 60f) throw new SoundFileException(recipe.Length.File, recipe.Length.Line, "a sound lasts more than 0 and at most 60 seconds");
+            top.Set("length", length);
+            var s = new Synth(length, clip.Seed);
+            Fill(s, length, recipe.Layers, recipe.Effects, recipe.Buses, new SoundScope(top, s));
+            s.Level(level, levels.Ceiling);
+            return recipe.Loop is { } fade ? s.ToLoopClip(clip.Name, fade.Eval(top)) : s.ToClip(clip.Name);
+        }).ToArray();
+    }
+
+    void Fill(Synth s, float length, List<SoundLayer> layers, List<SoundEffect> effects, Dictionary<string, SoundBus> buses, SoundScope scope)
+    {
+        foreach (var layer in layers) Run(s, length, layer, buses, scope);
+        foreach (var e in effects)
+        {
+            if (e.LowPass is { } low) s.LowPass(low.Eval(scope));
+            else if (e.HighPass is { } high) s.HighPass(high.Eval(scope));
+            else if (e.Tremolo is [var rate, var depth]) s.Tremolo(rate.Eval(scope), depth.Eval(scope));
+            else if (e.Echo is [var delay, var feedback]) s.Echo(delay.Eval(scope), feedback.Eval(scope));
+        }
+    }
+
+    // Values are worked out in the order the synthesiser takes them, so "random" draws come in a fixed order.
+    void Run(Synth s, float length, SoundLayer layer, Dictionary<string, SoundBus> buses, SoundScope scope)
+    {
+        if (layer.Tone is { } wave)
+        {
+            float at = Value(layer.At, scope, 0f), len = layer.Length!.Eval(scope);
+            var (from, to) = Pitch(layer, scope);
+            var env = Envelope(layer, scope);
+            float gain = Value(layer.Gain, scope, 1f);
+            float rate = 0f, cents = 0f;
+            if (layer.Vibrato is [var r, var c]) (rate, cents) = (r.Eval(scope), c.Eval(scope));
+            s.Tone(wave, at, len, from, to, env, gain, rate, cents);
+        }
+        else if (layer.Noise)
+        {
+            float at = Value(layer.At, scope, 0f), len = layer.Length!.Eval(scope);
+            var env = Envelope(layer, scope);
+            float gain = Value(layer.Gain, scope, 1f);
+            float bandFrom = layer.Band is [var f, ..] ? f.Eval(scope) : 0f;
+            float bandTo = layer.Band is [_, var t] ? t.Eval(scope) : 0f;
+            s.Noise(at, len, env, gain, bandFrom, bandTo, Value(layer.Q, scope, 1.5f));
+        }
+        else if (layer.Play is { } name)
+        {
+            var play = new SoundScope(scope);
+            if (layer.At != null) play.Set("at", layer.At.Eval(scope));
+            if (layer.Length != null) play.Set("length", layer.Length.Eval(scope));
+            if (layer.Hz is [var hz]) play.Set("hz", hz.Eval(scope));
+            if (layer.Note is [var note]) play.Set("hz", Synth.Midi(note.Eval(scope)));
+            if (layer.Gain != null) play.Set("gain", layer.Gain.Eval(scope));
+            if (!instruments.TryGetValue(name.Text, out var parts)) throw new SoundFileException(name.File, name.Line, $"\"{name.Text}\" is not an instrument of {InstrumentsFile}");
+            foreach (var part in parts) Run(s, length, part, buses, play);
+        }
+        else if (layer.Mix is { } bus)
+        {
+            if (!buses.TryGetValue(bus.Text, out var voice)) throw new SoundFileException(bus.File, bus.Line, $"\"{bus.Text}\" is not one of the sound's buses");
+            var other = new Synth(length, voice.Seed);
+            Fill(other, length, voice.Layers, voice.Effects, buses, new SoundScope(scope, other));
+            s.Mix(other, Value(layer.At, scope, 0f), Value(layer.Gain, scope, 1f));
+        }
+        else
+        {
+            int count = layer.Each?.Count ?? Count(layer.Repeat!, scope);
+            for (int i = 0; i < count; i++)
+            {
+                var round = new SoundScope(scope).Set("i", i);
+                if (layer.Each != null) round.Set("n", layer.Each[i]);
+                foreach (var (name2, value) in layer.Let ?? []) round.Set(name2, value.Eval(round));
+                foreach (var inner in layer.Layers ?? []) Run(s, length, inner, buses, round);
+            }
+        }
+    }
+
+    static int Count(SoundFormula repeat, SoundScope scope)
+    {
+        float n = repeat.Eval(scope);
+        if (n != MathF.Floor(n) || n < 0 || n > MaxRepeat) throw new SoundFileException(repeat.File, repeat.Line, $"a repeat is a whole number from 0 to {MaxRepeat}, not {n}");
+        return (int)n;
+    }
+
+    static float Value(SoundFormula? formula, SoundScope scope, float otherwise) => formula?.Eval(scope) ?? otherwise;
+
+    static (float From, float To) Pitch(SoundLayer layer, SoundScope scope)
+    {
+        if (layer.Hz is { } hz)
+        {
+            float from = hz[0].Eval(scope);
+            return (from, hz.Count > 1 ? hz[1].Eval(scope) : from);
+        }
+        float a = Synth.Midi(layer.Note![0].Eval(scope));
+        return (a, layer.Note.Count > 1 ? Synth.Midi(layer.Note[1].Eval(scope)) : a);
+    }
+
+    static Adsr Envelope(SoundLayer layer, SoundScope scope)
+    {
+        if (layer.Pluck is { } decay) return Adsr.Pluck(decay.Eval(scope));
+        if (layer.Pad is [var attack, var release]) return Adsr.Pad(attack.Eval(scope), release.Eval(scope));
+        var v = layer.Adsr!;
+        return new Adsr(v[0].Eval(scope), v[1].Eval(scope), v[2].Eval(scope), v[3].Eval(scope));
+    }
+}
