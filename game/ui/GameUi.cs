@@ -40,7 +40,6 @@ public static class GameUi
                 new ScreenData { screenType = EScreenType.MainMenuScreen, screenTemplate = MainMenuTemplate.Template },
                 new ScreenData { screenType = EScreenType.GameOverScreen, screenTemplate = GameOverTemplate.Template },
                 new ScreenData { screenType = EScreenType.GdprScreen, screenTemplate = GdprTemplate.Template },
-                new ScreenData { screenType = EScreenType.SecondChanceScreen, screenTemplate = SecondChanceTemplate.Template },
                 new ScreenData { screenType = EScreenType.WaitingScreen, screenTemplate = WaitingTemplate.Template },
                 new ScreenData { screenType = EScreenType.ShopScreen, screenTemplate = ShopTemplate.Template },
             },

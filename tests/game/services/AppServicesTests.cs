@@ -56,7 +56,7 @@ public class AppServicesTests : IDisposable
         Start();
         run.Step();
         Assert.Equal(1, UIManager.Instance!.ScreenCount);
-        UIManager.ShowScreen(EScreenType.SecondChanceScreen);
+        UIManager.ShowScreen(EScreenType.ShopScreen);
         run.Step();
 
         run.Host.PressKey(key);
