@@ -17,6 +17,7 @@ public class LevelProofTests : IDisposable
 
     // Every designed layout, the first catalogue levels, two from the middle and the last, in worker processes.
     [Fact]
+    [Trait("Category", "Long")]
     public void Every_designed_layout_and_a_sample_of_the_catalogue_is_won_with_a_full_bar()
     {
         int layouts = WorldContent.Templates.Layouts.Count, last = ProveCommand.LevelsCount() - 1;
