@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Upright.Platform;
 
 // The props of a room file: each entry names its kind, where it stands, what it is made of and its settings. An entry
@@ -330,51 +331,51 @@ public sealed partial class RoomLoader
 
     sealed class PropDef
     {
-        public required string Kind { get; init; }
-        public string? Name { get; init; }
-        public Vector3 Pos { get; init; }
-        public Vector3? Rot { get; init; }
-        public List<ObjectDef> Parts { get; init; } = new();
+        [JsonRequired] public string Kind { get; set; } = "";
+        public string? Name { get; set; }
+        public Vector3 Pos { get; set; }
+        public Vector3? Rot { get; set; }
+        public List<ObjectDef> Parts { get; set; } = new();
 
-        public float? MinX { get; init; }
-        public float? MaxX { get; init; }
-        public float? MinY { get; init; }
-        public float? MaxY { get; init; }
-        public float? TimeAnim { get; init; }
-        public float? TimeAnimRndBias { get; init; }
-        public float? FirstPathTime { get; init; }
-        public float? SecondPathTime { get; init; }
-        public string? Hand { get; init; }
-        public float? AngleTurn { get; init; }
-        public List<PropDef>? Movers { get; init; }
-        public Vector3? Destination { get; init; }
-        public float? Duration { get; init; }
-        public Vector3? TriggerSize { get; init; }
-        public Vector3? TriggerCenter { get; init; }
-        public string[]? Wheels { get; init; }
-        public LightDef? Light { get; init; }
-        public string? Halo { get; init; }
-        public float? Rotation { get; init; }
-        public float? Time { get; init; }
-        public float? Mass { get; init; }
-        public string? GroundSound { get; init; }
-        public bool? ResetPosition { get; init; }
-        public bool? ResetRotation { get; init; }
-        public bool? ResetBody { get; init; }
-        public MotionDef? OnCollide { get; init; }
-        public MotionDef? OnLeave { get; init; }
-        public MotionDef? OnDisable { get; init; }
-        public string? Sound { get; init; }
-        public Vector3? OffsetFrom { get; init; }
-        public Vector3? OffsetTo { get; init; }
-        public string? Screen { get; init; }
-        public Vector2? UvRand { get; init; }
-        public float? FrameDelay { get; init; }
-        public Vector2? SmoothScroll { get; init; }
-        public float? MaxDistance { get; init; }
-        public float? BlowPower { get; init; }
-        public float? StemHeight { get; init; }
-        public int? TimeToTurnOn { get; init; }
+        public float? MinX { get; set; }
+        public float? MaxX { get; set; }
+        public float? MinY { get; set; }
+        public float? MaxY { get; set; }
+        public float? TimeAnim { get; set; }
+        public float? TimeAnimRndBias { get; set; }
+        public float? FirstPathTime { get; set; }
+        public float? SecondPathTime { get; set; }
+        public string? Hand { get; set; }
+        public float? AngleTurn { get; set; }
+        public List<PropDef>? Movers { get; set; }
+        public Vector3? Destination { get; set; }
+        public float? Duration { get; set; }
+        public Vector3? TriggerSize { get; set; }
+        public Vector3? TriggerCenter { get; set; }
+        public string[]? Wheels { get; set; }
+        public LightDef? Light { get; set; }
+        public string? Halo { get; set; }
+        public float? Rotation { get; set; }
+        public float? Time { get; set; }
+        public float? Mass { get; set; }
+        public string? GroundSound { get; set; }
+        public bool? ResetPosition { get; set; }
+        public bool? ResetRotation { get; set; }
+        public bool? ResetBody { get; set; }
+        public MotionDef? OnCollide { get; set; }
+        public MotionDef? OnLeave { get; set; }
+        public MotionDef? OnDisable { get; set; }
+        public string? Sound { get; set; }
+        public Vector3? OffsetFrom { get; set; }
+        public Vector3? OffsetTo { get; set; }
+        public string? Screen { get; set; }
+        public Vector2? UvRand { get; set; }
+        public float? FrameDelay { get; set; }
+        public Vector2? SmoothScroll { get; set; }
+        public float? MaxDistance { get; set; }
+        public float? BlowPower { get; set; }
+        public float? StemHeight { get; set; }
+        public int? TimeToTurnOn { get; set; }
 
         // What the kind needs beyond what the reader checks; a broken value is named with the reason.
         // A shelf's movers are settings only; every other prop is made of parts.
@@ -445,18 +446,18 @@ public sealed partial class RoomLoader
 
     sealed class LightDef
     {
-        public Vector3 Pos { get; init; }
-        public Color? Color { get; init; }
-        public float? Intensity { get; init; }
-        public float? Range { get; init; }
+        public Vector3 Pos { get; set; }
+        public Color? Color { get; set; }
+        public float? Intensity { get; set; }
+        public float? Range { get; set; }
     }
 
     sealed class MotionDef
     {
-        public required string Part { get; init; }
-        public Vector3? Move { get; init; }
-        public Vector3? Turn { get; init; }
-        public Vector3? Scale { get; init; }
-        public float? Time { get; init; }
+        [JsonRequired] public string Part { get; set; } = "";
+        public Vector3? Move { get; set; }
+        public Vector3? Turn { get; set; }
+        public Vector3? Scale { get; set; }
+        public float? Time { get; set; }
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class RoomLoader
         this.folder = folder;
         json = new JsonSerializerOptions
         {
+            // readers made at build time: the start compiles none of the serializer's own for these files
+            TypeInfoResolver = RoomFilesJson.Default,
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
@@ -119,8 +121,8 @@ public sealed partial class RoomLoader
         var path = Path.Combine(folder, file);
         try
         {
-            using var stream = File.OpenRead(path);
-            var def = JsonSerializer.Deserialize<T>(stream, json) ?? throw new JsonException("the file holds null");
+            // read whole, not streamed: the generated readers let a null past a streamed member's check
+            var def = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), json) ?? throw new JsonException("the file holds null");
             lastGood[file] = def;
             return def;
         }
@@ -306,6 +308,14 @@ public sealed partial class RoomLoader
 
     // ---- the file format ----
 
+    // The readers of the format's classes, generated at build time. They set only the members a file holds, so the
+    // classes' members are settable (not init-only): an absent member keeps the value the class gives it.
+    [JsonSerializable(typeof(WorldDef))]
+    [JsonSerializable(typeof(RoomFileDef))]
+    [JsonSerializable(typeof(PieceFileDef))]
+    [JsonSerializable(typeof(PropDef))]
+    sealed partial class RoomFilesJson : JsonSerializerContext;
+
     enum Shape { Box, RoundedBox, Cylinder, Cone, Sphere, Capsule, Lathe }
 
     enum Paint { Wall, Floor }
@@ -315,14 +325,14 @@ public sealed partial class RoomLoader
 
     sealed class WorldDef : IJsonOnDeserialized
     {
-        public Dictionary<string, string> Colors { get; init; } = new();
-        public ColorPairDef[] LevelColors { get; init; } = [];
-        public string EmptyRoom { get; init; } = "empty.json";
-        public string FinishRoom { get; init; } = "finish_room.json";
-        public string FinishObject { get; init; } = "pieces/finish.json";
-        public string Checkpoint { get; init; } = "pieces/checkpoint.json";
-        public string[] Layouts { get; init; } = [];
-        public string[] RandomRooms { get; init; } = [];
+        public Dictionary<string, string> Colors { get; set; } = new();
+        public ColorPairDef[] LevelColors { get; set; } = [];
+        public string EmptyRoom { get; set; } = "empty.json";
+        public string FinishRoom { get; set; } = "finish_room.json";
+        public string FinishObject { get; set; } = "pieces/finish.json";
+        public string Checkpoint { get; set; } = "pieces/checkpoint.json";
+        public string[] Layouts { get; set; } = [];
+        public string[] RandomRooms { get; set; } = [];
 
         public void OnDeserialized()
         {
@@ -333,24 +343,24 @@ public sealed partial class RoomLoader
 
     sealed class ColorPairDef
     {
-        public required Color Wall { get; init; }
-        public required Color Floor { get; init; }
+        [JsonRequired] public Color Wall { get; set; }
+        [JsonRequired] public Color Floor { get; set; }
     }
 
     sealed class RoomFileDef : IJsonOnDeserialized
     {
-        public required string Name { get; init; }
-        public int Difficulty { get; init; } = 1;
-        public bool CanBeSpawnRoom { get; init; } = true;
-        public bool CanBeLastRoom { get; init; } = true;
-        public bool Checkpoint { get; init; } = true;
-        public Vector3 StartPoint { get; init; }
-        public required Vector3 EndPoint { get; init; }
-        public required Vector3 SpawnPoint { get; init; }
-        public Vector3? FinishPos { get; init; }
-        public Vector3[] SavePoints { get; init; } = [];
-        public List<ObjectDef> Objects { get; init; } = new();
-        public List<JsonElement> Props { get; init; } = new();
+        [JsonRequired] public string Name { get; set; } = "";
+        public int Difficulty { get; set; } = 1;
+        public bool CanBeSpawnRoom { get; set; } = true;
+        public bool CanBeLastRoom { get; set; } = true;
+        public bool Checkpoint { get; set; } = true;
+        public Vector3 StartPoint { get; set; }
+        [JsonRequired] public Vector3 EndPoint { get; set; }
+        [JsonRequired] public Vector3 SpawnPoint { get; set; }
+        public Vector3? FinishPos { get; set; }
+        public Vector3[] SavePoints { get; set; } = [];
+        public List<ObjectDef> Objects { get; set; } = new();
+        public List<JsonElement> Props { get; set; } = new();
 
         // the room's furniture baked per material, made on its first build
         internal List<((Color glow, bool unlit, int stretch) surface, Material material, Mesh mesh, string name)>? merged;
@@ -377,28 +387,28 @@ public sealed partial class RoomLoader
 
     sealed class PieceFileDef
     {
-        public required string Name { get; init; }
-        public List<ObjectDef> Objects { get; init; } = new();
+        [JsonRequired] public string Name { get; set; } = "";
+        public List<ObjectDef> Objects { get; set; } = new();
     }
 
     sealed class ObjectDef : IJsonOnDeserialized
     {
-        public string? Name { get; init; }
-        public Vector3 Pos { get; init; }
-        public Vector3? Rot { get; init; }
-        public Shape? Shape { get; init; }
-        public Vector3? Size { get; init; }
-        public float? Radius { get; init; }
-        public Vector2[]? Profile { get; init; }
-        public Color? Color { get; init; }
-        public Color? Glow { get; init; }
-        public bool? Unlit { get; init; }
-        public bool? Solid { get; init; }
-        public bool Trigger { get; init; }
-        public string? Tag { get; init; }
-        public LayerName? Layer { get; init; }
-        public Paint? Paint { get; init; }
-        public List<ObjectDef>? Parts { get; init; }
+        public string? Name { get; set; }
+        public Vector3 Pos { get; set; }
+        public Vector3? Rot { get; set; }
+        public Shape? Shape { get; set; }
+        public Vector3? Size { get; set; }
+        public float? Radius { get; set; }
+        public Vector2[]? Profile { get; set; }
+        public Color? Color { get; set; }
+        public Color? Glow { get; set; }
+        public bool? Unlit { get; set; }
+        public bool? Solid { get; set; }
+        public bool Trigger { get; set; }
+        public string? Tag { get; set; }
+        public LayerName? Layer { get; set; }
+        public Paint? Paint { get; set; }
+        public List<ObjectDef>? Parts { get; set; }
 
         // what building it needs from the text, worked out on its first build
         internal Mesh? mesh;
