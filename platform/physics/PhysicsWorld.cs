@@ -162,6 +162,18 @@ public sealed class PhysicsWorld
         bodies.Remove(rb);
     }
 
+    // In place of the last one: a level's hundreds of statics leave in one frame, and a list's own removal would move
+    // the rest up each time.
+    void RemoveStatic(Collider c)
+    {
+        int slot = c.StaticSlot;
+        var last = statics[^1];
+        statics[slot] = last;
+        last.StaticSlot = slot;
+        statics.RemoveAt(statics.Count - 1);
+        c.StaticSlot = -1;
+    }
+
     RigidBody RentBody() => spareBodies.TryPop(out var body) ? body : world.CreateRigidBody();
 
     // Without shapes, still and static, a parked body touches nothing and costs the step next to nothing.
@@ -220,6 +232,7 @@ public sealed class PhysicsWorld
         c.Body = body;
         c.Shape = shape;
         c.SyncedVersion = c.Transform.Version;
+        c.StaticSlot = statics.Count;
         statics.Add(c);
         Shapes[shape.ShapeId] = c;
     }
@@ -236,7 +249,7 @@ public sealed class PhysicsWorld
         else
         {
             Park(c.Body);
-            statics.Remove(c);
+            RemoveStatic(c);
         }
         c.Body = null;
         c.Shape = null;
