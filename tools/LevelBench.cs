@@ -45,7 +45,7 @@ public static class LevelBench
         Goal(output, "bytes per frame in results", rows.Max(r => r.ResultBytesPerFrame), "F2", " B", rows.All(r => r.ResultBytesPerFrame == 0), "0 B");
         Goal(output, "restart garbage, largest", rows.Max(r => r.RestartKb), "F1", " KB", rows.All(r => r.RestartKb < RestartGoalKb), "under " + RestartGoalKb + " KB");
         Goal(output, "times real time, least", rows.Min(r => r.TimesRealTime), "F0", "x", rows.All(r => r.TimesRealTime >= TimesRealTimeGoal), "at least " + TimesRealTimeGoal + "x");
-        var perRoom = GrowthRooms.Select(n => Growth(n) / (n + FixedRooms)).ToArray();
+        var perRoom = Growth();
         double least = perRoom.Min(), most = perRoom.Max();
         output.WriteLine("build + next frame, median ms per room placed (the level's rooms, the two empty rooms and the finish room), by rooms in the level: "
             + string.Join(", ", GrowthRooms.Select((n, i) => $"{n}: {perRoom[i]:F3}")));
@@ -150,21 +150,28 @@ public static class LevelBench
             (double)playBytes / Math.Max(1, playFrames), (double)resultBytes / Math.Max(1, resultFrames), landings, ends, wins);
     }
 
-    // A level of this many rooms (the first random room, repeated), built over and over.
-    static double Growth(int rooms)
+    // Levels of 1, 14, 28 and 50 rooms (the first random room, repeated), each built over and over: the median cost
+    // of a build and its next frame per room placed. A first round over every size only warms up, so the code has
+    // reached its optimised form before any size is timed.
+    static double[] Growth()
     {
         using var host = Open(DefaultLevels[^1]);
         var world = WorldControl.Instance;
         int level = GameData.Instance.CurrentLevel;
         int room = world.randomLevels[level].roomsIndexes[0];
-        world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
-        var build = new Samples(50);
-        for (int i = 0; i < 60; i++)
+        var perRoom = new double[GrowthRooms.Length];
+        for (int round = 0; round < 2; round++)
         {
-            double ms = Timed(() => { world.SetupScene(); host.Step(); });
-            if (i >= 10) build.Add(ms);
+            for (int k = 0; k < GrowthRooms.Length; k++)
+            {
+                int rooms = GrowthRooms[k];
+                world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
+                var build = new Samples(50);
+                for (int i = 0; i < 50; i++) build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+                perRoom[k] = build.Summary().P50 / (rooms + FixedRooms);
+            }
         }
-        return build.Summary().P50;
+        return perRoom;
     }
 
     static int Count(GameObject obj)
