@@ -62,6 +62,7 @@ public class LevelProofTests : IDisposable
 
     // Played in time from each start: the spawn point leads on, a place out over the drop is lost, and only it is named.
     [Fact]
+    [Trait("Category", "Long")]
     public void A_timed_proof_plays_from_each_start_and_names_the_lost_one()
     {
         int layout = WorldContent.Templates.Layouts.FindIndex(l => l.Name == "HitchARide");
