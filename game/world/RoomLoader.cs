@@ -25,11 +25,13 @@ public sealed partial class RoomLoader
     readonly Dictionary<string, Mesh> meshes = new();
     readonly Dictionary<(Color color, Color glow, bool unlit), Material> materials = new();
     readonly Dictionary<string, object> lastGood = new();
+    readonly PropReader props;
     List<string>? problems;
 
     public RoomLoader(string folder)
     {
         this.folder = folder;
+        props = new PropReader(this);
         json = new JsonSerializerOptions
         {
             // readers made at build time: the start compiles none of the serializer's own for these files
@@ -98,7 +100,7 @@ public sealed partial class RoomLoader
     public Prefab LoadRoom(string file)
     {
         if (Read<RoomFileDef>(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
-        return RoomTemplate(def, ReadProps(file, def));
+        return RoomTemplate(def, props.Read(file, def));
     }
 
     Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
