@@ -10,7 +10,7 @@ namespace Upright.Tools;
 /// </summary>
 public static class Bench
 {
-    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--msaa on|off]";
+    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--first-frame] [--msaa on|off]";
 
     public static int Run(string[] args)
     {
@@ -26,9 +26,11 @@ public static class Bench
             else if (args[i] == "--window") window = true;
             else if (args[i] == "--msaa" && i + 1 < args.Length && args[i + 1] is "on" or "off") msaa = args[++i] == "on";
             else if (args[i] == "--first-frame" && i + 1 < args.Length && args[i + 1] is "game" or "bare") firstFrame = args[++i];
+            else if (args[i] == "--first-frame") firstFrame = "both";
             else { Console.Error.WriteLine(Usage); return 2; }
         }
 
+        if (firstFrame == "both") return WindowBenchCommand.FirstFrames(msaa, Console.Out);
         if (firstFrame != null) return WindowBenchCommand.FirstFrame(firstFrame, msaa);
         if (window) return WindowBenchCommand.Run(levels, msaa, Console.Out);
 

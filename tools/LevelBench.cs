@@ -17,8 +17,12 @@ public static class LevelBench
 
     public sealed record Figures(
         int Level, int Rooms, int Objects, int Bodies,
-        Stats Frame, Stats Build, Stats Restart, double RestartKb, double TimesRealTime, double BytesPerFrame,
-        int Landings, int Ends, int Wins);
+        Stats Frame, Stats Result, Stats Build, Stats Restart, double RestartKb, double TimesRealTime, double BytesPerFrame,
+        double ResultBytesPerFrame, int Landings, int Ends, int Wins);
+
+    // the goals each figure is held against
+    const double RestartGoalKb = 128, TimesRealTimeGoal = 1000, LinearWithin = 0.2;
+    static readonly int[] GrowthRooms = [1, 14, 28, 50];
 
     /// <summary>From the start of the process to the end of the game's first frame; run before anything else warms up.</summary>
     public static double ColdStart()
@@ -31,16 +35,29 @@ public static class LevelBench
     public static void Run(IReadOnlyList<int> levels, int playSeconds, double startup, TextWriter output)
     {
         var rows = levels.Select(l => Measure(l, playSeconds)).ToList();
-        output.WriteLine($"headless, {playSeconds} s of play per level (times in ms: p50 / p99 / max)");
-        output.WriteLine("| level | rooms | objects | bodies | frame in play | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play after the first restart | landings, ends, wins |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine($"headless, {playSeconds} s of play per level (times in ms: p50 / p99 / max; play frames are those of an attempt, result frames those of the result screen)");
+        output.WriteLine("| level | rooms | objects | bodies | play frame | result frame | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play, in results (after the first restart) | landings, ends, wins |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Frame} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
-        output.Write("build + next frame, median ms by rooms in the level:");
-        foreach (int rooms in new[] { 1, 7, 14, 28 }) output.Write($" {rooms}: {Growth(rooms):F2}");
-        output.WriteLine();
-        output.WriteLine($"process start to first frame (headless: runtime, room files, sounds, scene, first build): {startup:F0} ms");
+            output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Frame} | {r.Result} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2}, {r.ResultBytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
+        output.WriteLine("against the goals:");
+        Goal(output, "bytes per frame in play", rows.Max(r => r.BytesPerFrame), "F2", " B", rows.All(r => r.BytesPerFrame == 0), "0 B");
+        Goal(output, "bytes per frame in results", rows.Max(r => r.ResultBytesPerFrame), "F2", " B", rows.All(r => r.ResultBytesPerFrame == 0), "0 B");
+        Goal(output, "restart garbage, largest", rows.Max(r => r.RestartKb), "F1", " KB", rows.All(r => r.RestartKb < RestartGoalKb), "under " + RestartGoalKb + " KB");
+        Goal(output, "times real time, least", rows.Min(r => r.TimesRealTime), "F0", "x", rows.All(r => r.TimesRealTime >= TimesRealTimeGoal), "at least " + TimesRealTimeGoal + "x");
+        var perRoom = Growth();
+        double least = perRoom.Min(), most = perRoom.Max();
+        output.WriteLine("build + next frame, median ms per room placed (the level's rooms, the two empty rooms and the finish room), by rooms in the level: "
+            + string.Join(", ", GrowthRooms.Select((n, i) => $"{n}: {perRoom[i]:F3}")));
+        Goal(output, "build cost per room, most against least", most / least, "F2", "x", most <= least * (1 + LinearWithin), "within " + (1 + LinearWithin).ToString("F1") + "x (linear)");
+        output.WriteLine($"process start to first frame (headless: runtime, room files, sounds, scene, first build): {startup:F0} ms; the window's start against bare raylib's: bench --window");
     }
+
+    // the leading and trailing empty rooms and the finish room of a catalogue level
+    const int FixedRooms = 3;
+
+    static void Goal(TextWriter output, string what, double value, string format, string unit, bool met, string goal) =>
+        output.WriteLine($"  {what}: {value.ToString(format, System.Globalization.CultureInfo.InvariantCulture)}{unit} (goal {goal}) {(met ? "met" : "NOT MET")}");
 
     static HeadlessHost Open(int level)
     {
@@ -65,7 +82,7 @@ public static class LevelBench
         var world = WorldControl.Instance;
         int objects = world.Rooms.Sum(r => Count(r.GameObject));
         int bodies = host.Engine.Physics.BodyCount;
-        var (frame, real, bytes, landings, ends, wins) = Play(host, level, playSeconds);
+        var play = Play(host, level, playSeconds);
 
         var build = new Samples(Builds);
         for (int i = 0; i < Builds; i++)
@@ -82,18 +99,21 @@ public static class LevelBench
             restart.Add(Timed(() => { GameManager.Instance.LevelRestart(); host.Step(); }));
             garbage += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        return new Figures(level, world.Rooms.Count, objects, bodies, frame, build.Summary(), restart.Summary(),
-            garbage / 1024.0 / Restarts, real, bytes, landings, ends, wins);
+        return new Figures(level, world.Rooms.Count, objects, bodies, play.Frame, play.Result, build.Summary(), restart.Summary(),
+            garbage / 1024.0 / Restarts, play.TimesRealTime, play.BytesPerFrame, play.ResultBytesPerFrame, play.Landings, play.Ends, play.Wins);
     }
 
-    static (Stats frame, double timesRealTime, double bytesPerFrame, int landings, int ends, int wins) Play(HeadlessHost host, int level, int seconds)
+    readonly record struct PlayFigures(Stats Frame, Stats Result, double TimesRealTime, double BytesPerFrame, double ResultBytesPerFrame, int Landings, int Ends, int Wins);
+
+    static PlayFigures Play(HeadlessHost host, int level, int seconds)
     {
         int frames = seconds * 60;
-        var samples = new Samples(frames);
+        var inPlay = new Samples(frames);
+        var inResults = new Samples(frames);
         var bottle = BottleControl.Instance;
         var manager = GameManager.Instance;
-        long bytes = 0;
-        int counted = 0, restarts = 0, landings = 0, ends = 0, wins = 0;
+        long playBytes = 0, resultBytes = 0;
+        int playFrames = 0, resultFrames = 0, restarts = 0, landings = 0, ends = 0, wins = 0;
         bool wasInAir = false;
         double wall = 0;
         var plan = new TapPlan(level);
@@ -109,12 +129,14 @@ public static class LevelBench
             wall += ms;
             if (restart) restarts++;
             if (restart || state == GameManager.State.MainMenu) continue; // builds are measured on their own
-            samples.Add(ms);
+            // a frame that ends an attempt counts as play: the landing, the crash or the finish happen in it
+            bool result = state == GameManager.State.GameFinish;
+            (result ? inResults : inPlay).Add(ms);
             // screens are made on their first use: the garbage of steady play is counted from the first restart on
             if (restarts > 0)
             {
-                bytes += allocated;
-                counted++;
+                if (result) { resultBytes += allocated; resultFrames++; }
+                else { playBytes += allocated; playFrames++; }
             }
             if (wasInAir && !bottle.IsInAir) landings++;
             wasInAir = bottle.IsInAir;
@@ -124,24 +146,32 @@ public static class LevelBench
                 if (GamePlayControl.Instance.IsWon) wins++;
             }
         }
-        return (samples.Summary(), frames / 60.0 / (wall / 1000.0), (double)bytes / Math.Max(1, counted), landings, ends, wins);
+        return new PlayFigures(inPlay.Summary(), inResults.Summary(), frames / 60.0 / (wall / 1000.0),
+            (double)playBytes / Math.Max(1, playFrames), (double)resultBytes / Math.Max(1, resultFrames), landings, ends, wins);
     }
 
-    // A level of this many rooms (the first random room, repeated), built over and over.
-    static double Growth(int rooms)
+    // Levels of 1, 14, 28 and 50 rooms (the first random room, repeated), each built over and over: the median cost
+    // of a build and its next frame per room placed. A first round over every size only warms up, so the code has
+    // reached its optimised form before any size is timed.
+    static double[] Growth()
     {
         using var host = Open(DefaultLevels[^1]);
         var world = WorldControl.Instance;
         int level = GameData.Instance.CurrentLevel;
         int room = world.randomLevels[level].roomsIndexes[0];
-        world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
-        var build = new Samples(50);
-        for (int i = 0; i < 60; i++)
+        var perRoom = new double[GrowthRooms.Length];
+        for (int round = 0; round < 2; round++)
         {
-            double ms = Timed(() => { world.SetupScene(); host.Step(); });
-            if (i >= 10) build.Add(ms);
+            for (int k = 0; k < GrowthRooms.Length; k++)
+            {
+                int rooms = GrowthRooms[k];
+                world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
+                var build = new Samples(50);
+                for (int i = 0; i < 50; i++) build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+                perRoom[k] = build.Summary().P50 / (rooms + FixedRooms);
+            }
         }
-        return build.Summary().P50;
+        return perRoom;
     }
 
     static int Count(GameObject obj)

@@ -28,11 +28,27 @@ public static class WindowBenchCommand
         output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
             output.WriteLine($"| {r.Level} | {r.Meshes:F0}, {r.Vertices / 1000:F0}k | {r.Logic} | {r.Submit} | {r.Work} | {r.End} | {r.Game} | {r.Bare} | {r.Game.Mean / r.Bare.Mean:F2} | {r.GameCpu:F1} / {r.BareCpu:F1} ({r.GameCpu / r.BareCpu:F2}) |");
-        double game = Median(Enumerable.Range(0, Starts).Select(_ => Start("game", msaa)));
-        double bare = Median(Enumerable.Range(0, Starts).Select(_ => Start("bare", msaa)));
-        output.WriteLine($"process start to first frame, median of {Starts}: game {game:F0} ms, bare raylib {bare:F0} ms ({game / bare:F2}x)");
-        return 0;
+        return FirstFrames(msaa, output);
     }
+
+    /// <summary>The start to the first frame of the game and of bare raylib, in fresh processes taken in turns.</summary>
+    public static int FirstFrames(bool msaa, TextWriter output)
+    {
+        Log.Enabled = false;
+        var game = new List<double>();
+        var bare = new List<double>();
+        // in turns, so a change in the machine's load falls on both alike
+        for (int i = 0; i < Starts; i++)
+        {
+            game.Add(Start("game", msaa));
+            bare.Add(Start("bare", msaa));
+        }
+        double g = Median(game), b = Median(bare), ratio = g / b;
+        output.WriteLine($"process start to first frame, median of {Starts}: game {g:F0} ms, bare raylib {b:F0} ms ({ratio:F2}x; goal at most {FirstFrameGoal:F1}x) {(ratio <= FirstFrameGoal ? "met" : "NOT MET")}");
+        return double.IsNaN(ratio) ? 1 : 0;
+    }
+
+    const double FirstFrameGoal = 1.5;
 
     /// <summary>The child process's part: prints its start-to-first-frame time.</summary>
     public static int FirstFrame(string kind, bool msaa)

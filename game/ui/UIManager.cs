@@ -51,6 +51,15 @@ public sealed class UIManager : Component
         currentAspectRatio = (float)Screen.Height / (float)Screen.Width;
     }
 
+    // The result screen is made with the scene and its parts woken once, hidden: made and woken at the first end of a
+    // run, it stalled that frame with some 60 KB of garbage.
+    protected override void Start()
+    {
+        if (instance != this || CreateScreen(EScreenType.GameOverScreen) is not { } gameOver) return;
+        gameOver.rootView.SetActive(true);
+        gameOver.rootView.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         if (instance != this) return;

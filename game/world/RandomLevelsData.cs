@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Upright.Platform;
 
 /// <summary>
@@ -7,7 +8,7 @@ using Upright.Platform;
 /// A line that is not a usable record is logged and replaced by a one-room level, so the numbering stays aligned
 /// and every level still ends with a finish.
 /// </summary>
-public static class RandomLevelsData
+public static partial class RandomLevelsData
 {
     public const string dataName = "RandomLevels";
     public const string dataExtension = ".json";
@@ -15,7 +16,10 @@ public static class RandomLevelsData
     /// <summary>The most rooms one level may chain; a longer line is a broken one.</summary>
     public const int MaxRooms = 50;
 
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    // the record's reader, generated at build time
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(RandomLevel))]
+    sealed partial class CatalogueJson : JsonSerializerContext;
 
     /// <summary>The catalogue shipped with the game; empty when there is none.</summary>
     public static List<RandomLevel> Load()
@@ -43,7 +47,7 @@ public static class RandomLevelsData
         string problem;
         try
         {
-            var level = JsonSerializer.Deserialize<RandomLevel>(line, Json);
+            var level = JsonSerializer.Deserialize(line, CatalogueJson.Default.RandomLevel);
             var rooms = level?.roomsIndexes;
             if (rooms is { Length: > 0 and <= MaxRooms }) return level!;
             problem = rooms is { Length: > MaxRooms } ? $"it chains {rooms.Length} rooms, more than the {MaxRooms} a level may have" : "it lists no rooms";
@@ -61,6 +65,6 @@ public static class RandomLevelsData
     {
         using var writer = new StreamWriter(path, false, new UTF8Encoding(false));
         writer.NewLine = "\n";
-        foreach (var level in levels) writer.WriteLine(JsonSerializer.Serialize(level, Json));
+        foreach (var level in levels) writer.WriteLine(JsonSerializer.Serialize(level, CatalogueJson.Default.RandomLevel));
     }
 }

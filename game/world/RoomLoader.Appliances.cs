@@ -1,25 +1,9 @@
-using System.Text.Json;
 using Upright.Platform;
 
-// The appliances a room file may place. Each brings its own model; the entry says where it stands and, for a few,
-// how it behaves. Extra parts may stand with it (a plate under the toaster, a mat under the machine).
+// The appliances a room file may place, built: each brings its own model, and extra parts may stand with it (a plate
+// under the toaster, a mat under the machine).
 public sealed partial class RoomLoader
 {
-    static readonly Dictionary<string, string[]> ApplianceSettings = new()
-    {
-        ["toaster"] = [],
-        ["deskFan"] = ["maxDistance", "blowPower"],
-        ["washingMachine"] = [],
-        ["kitchenStove"] = ["duration"],
-        ["lamp"] = ["stemHeight"],
-        ["microwave"] = [],
-        ["waterCooler"] = [],
-        ["loudspeaker"] = [],
-        ["candyMachine"] = ["timeToTurnOn"],
-    };
-
-    static bool IsAppliance(string kind) => ApplianceSettings.ContainsKey(kind);
-
     static GameObject BuildAppliance(PropDef def) => def.Kind switch
     {
         "toaster" => ToasterTemplate.Build(),
@@ -43,12 +27,5 @@ public sealed partial class RoomLoader
         if (def.Rot is { } rot) appliance.Transform.LocalEulerAngles = rot;
         Parts(def, appliance);
         return appliance;
-    }
-
-    static void CheckAppliance(PropDef def)
-    {
-        if (def.MaxDistance is { } d && !(d > 0)) throw new JsonException("maxDistance must be above zero");
-        if (def.TimeToTurnOn is { } t && t < 0) throw new JsonException("timeToTurnOn is milliseconds, not below zero");
-        if (def.StemHeight is { } h && !(h > 0)) throw new JsonException("stemHeight must be above zero");
     }
 }

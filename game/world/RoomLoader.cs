@@ -25,13 +25,21 @@ public sealed partial class RoomLoader
     readonly Dictionary<string, Mesh> meshes = new();
     readonly Dictionary<(Color color, Color glow, bool unlit), Material> materials = new();
     readonly Dictionary<string, object> lastGood = new();
+    readonly CatalogueReader catalogue;
+    readonly RoomReader rooms;
+    readonly PropReader props;
     List<string>? problems;
 
     public RoomLoader(string folder)
     {
         this.folder = folder;
+        catalogue = new CatalogueReader(this);
+        rooms = new RoomReader(this);
+        props = new PropReader(this);
         json = new JsonSerializerOptions
         {
+            // readers made at build time: the start compiles none of the serializer's own for these files
+            TypeInfoResolver = RoomFilesJson.Default,
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
@@ -51,13 +59,7 @@ public sealed partial class RoomLoader
     /// <summary>The templates the world file names; every part that fails to load is replaced by a stand-in.</summary>
     public WorldTemplates LoadWorld()
     {
-        var world = Read<WorldDef>(WorldFile) ?? new WorldDef();
-        colors.Clear();
-        foreach (var (name, hex) in world.Colors)
-        {
-            if (Color.FromHex(hex) is { } c) colors[name] = c;
-            else Report($"[RoomLoader] {WorldFile}: colour \"{name}\" is not #RRGGBB or #RRGGBBAA");
-        }
+        var world = catalogue.Read();
         return new WorldTemplates(
             LoadRoom(world.EmptyRoom),
             LoadRoom(world.FinishRoom),
@@ -95,8 +97,8 @@ public sealed partial class RoomLoader
     /// <summary>A room template from a room file (path relative to the rooms folder).</summary>
     public Prefab LoadRoom(string file)
     {
-        if (Read<RoomFileDef>(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
-        return RoomTemplate(def, ReadProps(file, def));
+        if (rooms.Room(file) is not { } def) return RoomTemplate(StandInRoom(file), []);
+        return RoomTemplate(def, props.Read(file, def));
     }
 
     Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
@@ -104,7 +106,7 @@ public sealed partial class RoomLoader
     /// <summary>A template of placed objects without anchors (the finish object, the checkpoint marker).</summary>
     public Prefab LoadPiece(string file)
     {
-        var def = Read<PieceFileDef>(file) ?? new PieceFileDef { Name = Path.GetFileNameWithoutExtension(file) };
+        var def = rooms.Piece(file) ?? new PieceFileDef { Name = Path.GetFileNameWithoutExtension(file) };
         return new Prefab(def.Name, () =>
         {
             var root = new GameObject(def.Name);
@@ -114,13 +116,14 @@ public sealed partial class RoomLoader
         });
     }
 
-    T? Read<T>(string file) where T : class
+    // A file of any of the kinds, its faults reported; when it does not read, its last good version.
+    T? ReadFile<T>(string file) where T : class
     {
         var path = Path.Combine(folder, file);
         try
         {
-            using var stream = File.OpenRead(path);
-            var def = JsonSerializer.Deserialize<T>(stream, json) ?? throw new JsonException("the file holds null");
+            // read whole, not streamed: the generated readers let a null past a streamed member's check
+            var def = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), json) ?? throw new JsonException("the file holds null");
             lastGood[file] = def;
             return def;
         }
@@ -306,6 +309,14 @@ public sealed partial class RoomLoader
 
     // ---- the file format ----
 
+    // The readers of the format's classes, generated at build time. They set only the members a file holds, so the
+    // classes' members are settable (not init-only): an absent member keeps the value the class gives it.
+    [JsonSerializable(typeof(WorldDef))]
+    [JsonSerializable(typeof(RoomFileDef))]
+    [JsonSerializable(typeof(PieceFileDef))]
+    [JsonSerializable(typeof(PropDef))]
+    sealed partial class RoomFilesJson : JsonSerializerContext;
+
     enum Shape { Box, RoundedBox, Cylinder, Cone, Sphere, Capsule, Lathe }
 
     enum Paint { Wall, Floor }
@@ -315,90 +326,69 @@ public sealed partial class RoomLoader
 
     sealed class WorldDef : IJsonOnDeserialized
     {
-        public Dictionary<string, string> Colors { get; init; } = new();
-        public ColorPairDef[] LevelColors { get; init; } = [];
-        public string EmptyRoom { get; init; } = "empty.json";
-        public string FinishRoom { get; init; } = "finish_room.json";
-        public string FinishObject { get; init; } = "pieces/finish.json";
-        public string Checkpoint { get; init; } = "pieces/checkpoint.json";
-        public string[] Layouts { get; init; } = [];
-        public string[] RandomRooms { get; init; } = [];
+        public Dictionary<string, string> Colors { get; set; } = new();
+        public ColorPairDef[] LevelColors { get; set; } = [];
+        public string EmptyRoom { get; set; } = "empty.json";
+        public string FinishRoom { get; set; } = "finish_room.json";
+        public string FinishObject { get; set; } = "pieces/finish.json";
+        public string Checkpoint { get; set; } = "pieces/checkpoint.json";
+        public string[] Layouts { get; set; } = [];
+        public string[] RandomRooms { get; set; } = [];
 
-        public void OnDeserialized()
-        {
-            if (Layouts.Concat(RandomRooms).Any(string.IsNullOrEmpty)) throw new JsonException("a room list names a file by its path, never null or empty");
-            if (LevelColors.Contains(null!)) throw new JsonException("a level colour pair cannot be null");
-        }
+        public void OnDeserialized() => CatalogueReader.Check(this);
     }
 
     sealed class ColorPairDef
     {
-        public required Color Wall { get; init; }
-        public required Color Floor { get; init; }
+        [JsonRequired] public Color Wall { get; set; }
+        [JsonRequired] public Color Floor { get; set; }
     }
 
     sealed class RoomFileDef : IJsonOnDeserialized
     {
-        public required string Name { get; init; }
-        public int Difficulty { get; init; } = 1;
-        public bool CanBeSpawnRoom { get; init; } = true;
-        public bool CanBeLastRoom { get; init; } = true;
-        public bool Checkpoint { get; init; } = true;
-        public Vector3 StartPoint { get; init; }
-        public required Vector3 EndPoint { get; init; }
-        public required Vector3 SpawnPoint { get; init; }
-        public Vector3? FinishPos { get; init; }
-        public Vector3[] SavePoints { get; init; } = [];
-        public List<ObjectDef> Objects { get; init; } = new();
-        public List<JsonElement> Props { get; init; } = new();
+        [JsonRequired] public string Name { get; set; } = "";
+        public int Difficulty { get; set; } = 1;
+        public bool CanBeSpawnRoom { get; set; } = true;
+        public bool CanBeLastRoom { get; set; } = true;
+        public bool Checkpoint { get; set; } = true;
+        public Vector3 StartPoint { get; set; }
+        [JsonRequired] public Vector3 EndPoint { get; set; }
+        [JsonRequired] public Vector3 SpawnPoint { get; set; }
+        public Vector3? FinishPos { get; set; }
+        public Vector3[] SavePoints { get; set; } = [];
+        public List<ObjectDef> Objects { get; set; } = new();
+        public List<JsonElement> Props { get; set; } = new();
 
         // the room's furniture baked per material, made on its first build
         internal List<((Color glow, bool unlit, int stretch) surface, Material material, Mesh mesh, string name)>? merged;
 
-        public void OnDeserialized()
-        {
-            if (Objects.Contains(null!)) throw new JsonException("an object cannot be null");
-            if (EndPoint.X <= StartPoint.X) throw new JsonException("endPoint must lie ahead of startPoint in X");
-            if (EndPoint.X - StartPoint.X > MaxSize) throw new JsonException($"a room is at most {MaxSize} long from startPoint to endPoint");
-            // the next room starts at this one's end: a room that ends lower sinks every later room towards the fall line
-            if (EndPoint.Y < StartPoint.Y) throw new JsonException("endPoint may not lie below startPoint");
-            // the bottle stands on these; below the room's base line it would start in the fall
-            if (SpawnPoint.Y < StartPoint.Y) throw new JsonException("spawnPoint may not lie below startPoint");
-            if (FinishPos is { } finish && finish.Y < StartPoint.Y) throw new JsonException("finishPos may not lie below startPoint");
-            if (SavePoints.Any(p => p.Y < StartPoint.Y)) throw new JsonException("savePoints may not lie below startPoint");
-            if (Difficulty is < 1 or > 5) throw new JsonException("difficulty runs from 1 to 5");
-            for (int i = 1; i < SavePoints.Length; i++)
-                if (SavePoints[i].X <= SavePoints[i - 1].X) throw new JsonException("savePoints must be ordered by increasing X");
-            int walls = Objects.Sum(o => o.Count(Paint.Wall)), floors = Objects.Sum(o => o.Count(Paint.Floor));
-            if (walls > 1 || floors > 1) throw new JsonException("at most one object paints the wall and one the floor");
-            if (walls != floors) throw new JsonException("a room paints both its wall and its floor, or neither");
-        }
+        public void OnDeserialized() => RoomReader.Check(this);
     }
 
     sealed class PieceFileDef
     {
-        public required string Name { get; init; }
-        public List<ObjectDef> Objects { get; init; } = new();
+        [JsonRequired] public string Name { get; set; } = "";
+        public List<ObjectDef> Objects { get; set; } = new();
     }
 
     sealed class ObjectDef : IJsonOnDeserialized
     {
-        public string? Name { get; init; }
-        public Vector3 Pos { get; init; }
-        public Vector3? Rot { get; init; }
-        public Shape? Shape { get; init; }
-        public Vector3? Size { get; init; }
-        public float? Radius { get; init; }
-        public Vector2[]? Profile { get; init; }
-        public Color? Color { get; init; }
-        public Color? Glow { get; init; }
-        public bool? Unlit { get; init; }
-        public bool? Solid { get; init; }
-        public bool Trigger { get; init; }
-        public string? Tag { get; init; }
-        public LayerName? Layer { get; init; }
-        public Paint? Paint { get; init; }
-        public List<ObjectDef>? Parts { get; init; }
+        public string? Name { get; set; }
+        public Vector3 Pos { get; set; }
+        public Vector3? Rot { get; set; }
+        public Shape? Shape { get; set; }
+        public Vector3? Size { get; set; }
+        public float? Radius { get; set; }
+        public Vector2[]? Profile { get; set; }
+        public Color? Color { get; set; }
+        public Color? Glow { get; set; }
+        public bool? Unlit { get; set; }
+        public bool? Solid { get; set; }
+        public bool Trigger { get; set; }
+        public string? Tag { get; set; }
+        public LayerName? Layer { get; set; }
+        public Paint? Paint { get; set; }
+        public List<ObjectDef>? Parts { get; set; }
 
         // what building it needs from the text, worked out on its first build
         internal Mesh? mesh;
@@ -411,28 +401,7 @@ public sealed partial class RoomLoader
 
         public int Count(Paint p) => (Paint == p ? 1 : 0) + (Parts?.Sum(o => o.Count(p)) ?? 0);
 
-        public void OnDeserialized()
-        {
-            string what = Name == null ? "an object" : $"\"{Name}\"";
-            if (Parts != null && Parts.Contains(null!)) throw new JsonException($"{what}: a part cannot be null");
-            if ((Shape == null) == (Parts == null)) throw new JsonException($"{what} needs either a shape or parts");
-            if (Paint != null && (Shape == null || Trigger)) throw new JsonException($"{what} paints but has no visible shape");
-            if (Shape is not { } s) return;
-            if (s == RoomLoader.Shape.Lathe)
-            {
-                if (Profile is not { Length: >= 2 }) throw new JsonException($"{what}: a lathe needs a profile of at least two [radius, y] points");
-                if (Trigger || Solid == true) throw new JsonException($"{what}: a lathe cannot be solid or a trigger");
-                return;
-            }
-            if (Size is not { } z || z.X <= 0 || z.Y <= 0 || z.Z <= 0) throw new JsonException($"{what} needs a size [x, y, z] above zero");
-            if (z.X > MaxSize || z.Y > MaxSize || z.Z > MaxSize) throw new JsonException($"{what}: a size is at most {MaxSize} on each side");
-            if (s is RoomLoader.Shape.Cylinder or RoomLoader.Shape.Cone or RoomLoader.Shape.Capsule && z.X != z.Z)
-                throw new JsonException($"{what}: a {s} is sized [diameter, height, diameter]");
-            if (s == RoomLoader.Shape.Sphere && (z.X != z.Y || z.X != z.Z)) throw new JsonException($"{what}: a sphere is sized [diameter, diameter, diameter]");
-            if (s == RoomLoader.Shape.Cone && (Trigger || Solid == true)) throw new JsonException($"{what}: a cone cannot be solid or a trigger");
-            if (Radius is { } r && !(r >= 0 && float.IsFinite(r))) throw new JsonException($"{what}: radius is a finite number, not negative");
-            if (Radius > MaxSize) throw new JsonException($"{what}: radius is at most {MaxSize}");
-        }
+        public void OnDeserialized() => RoomReader.Check(this);
     }
 
     sealed class Vector3Converter : JsonConverter<Vector3>

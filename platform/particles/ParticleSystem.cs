@@ -240,7 +240,11 @@ public sealed class ParticleSystem : Component
         if (n > 0) Emit(n);
     }
 
-    void EnsureBuffer()
+    /// <summary>
+    /// Makes the particle buffer now, for a system switched on in the middle of play (it is made when the system goes
+    /// live otherwise).
+    /// </summary>
+    public void EnsureBuffer()
     {
         if (particles.Length != maxParticles) Array.Resize(ref particles, maxParticles);
     }

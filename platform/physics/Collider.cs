@@ -53,6 +53,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape;
     internal bool OwnsBody => Body != null && AttachedRigidbody == null;
     internal int SyncedVersion;
+    internal int StaticSlot = -1; // its place in the world's list of static colliders
 
     protected internal override void OnEnable() => Engine.Current.Physics.Add(this);
     protected internal override void OnDisable() => Engine.Current.Physics.Remove(this);

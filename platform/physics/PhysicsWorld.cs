@@ -30,6 +30,10 @@ public sealed class PhysicsWorld
     readonly List<Collider> statics = new();
     readonly List<Collider> homeless = new();  // enabled colliders whose body left the world
     readonly List<Collider> scratch = new();
+    // Bodies that left, parked in the world without shapes for the next collider or Rigidbody: a new body's contact
+    // set is made at its first contact, so with fresh bodies every build each first landing on a piece of furniture
+    // left garbage in play, and each build made a hundred bodies anew.
+    readonly Stack<RigidBody> spareBodies = new();
     readonly uint[] ignored = new uint[LayerCount];
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int rayMask;
@@ -64,7 +68,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Bodies in the simulation: one per Rigidbody and one per static collider.</summary>
-    public int BodyCount => world.RigidBodies.Count - 1; // less the world's own anchor body
+    public int BodyCount => world.RigidBodies.Count - 1 - spareBodies.Count; // less the world's own anchor body
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -125,7 +129,7 @@ public sealed class PhysicsWorld
 
     internal void Add(Rigidbody rb)
     {
-        rb.CreateBody(world);
+        rb.CreateBody(RentBody());
         bodies.Add(rb);
         // colliders already enabled below it (a body added at run time takes over static colliders)
         rb.GameObject.GetComponentsInChildren(scratch);
@@ -154,8 +158,32 @@ public sealed class PhysicsWorld
             if (c.enableCalled) homeless.Add(c);
         }
         rb.Colliders.Clear();
-        rb.DropBody(world);
+        Park(rb.DropBody());
         bodies.Remove(rb);
+    }
+
+    // In place of the last one: a level's hundreds of statics leave in one frame, and a list's own removal would move
+    // the rest up each time.
+    void RemoveStatic(Collider c)
+    {
+        int slot = c.StaticSlot;
+        var last = statics[^1];
+        statics[slot] = last;
+        last.StaticSlot = slot;
+        statics.RemoveAt(statics.Count - 1);
+        c.StaticSlot = -1;
+    }
+
+    RigidBody RentBody() => spareBodies.TryPop(out var body) ? body : world.CreateRigidBody();
+
+    // Without shapes, still and static, a parked body touches nothing and costs the step next to nothing.
+    void Park(RigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static; // which stills it
+        body.EnableCcd = false;
+        body.Tag = null;
+        spareBodies.Push(body);
     }
 
     internal void Add(Collider c)
@@ -192,7 +220,7 @@ public sealed class PhysicsWorld
 
     void AttachStatic(Collider c)
     {
-        var body = world.CreateRigidBody();
+        var body = RentBody();
         body.MotionType = MotionType.Static;
         body.Position = c.Transform.Position;
         body.Orientation = c.Transform.Rotation;
@@ -204,6 +232,7 @@ public sealed class PhysicsWorld
         c.Body = body;
         c.Shape = shape;
         c.SyncedVersion = c.Transform.Version;
+        c.StaticSlot = statics.Count;
         statics.Add(c);
         Shapes[shape.ShapeId] = c;
     }
@@ -219,8 +248,8 @@ public sealed class PhysicsWorld
         }
         else
         {
-            world.Remove(c.Body);
-            statics.Remove(c);
+            Park(c.Body);
+            RemoveStatic(c);
         }
         c.Body = null;
         c.Shape = null;

@@ -243,9 +243,9 @@ public sealed class Rigidbody : Component
 
     // ---- called by the physics world ----
 
-    internal void CreateBody(Jitter2.World world)
+    // The body comes from the world, new or parked: every setting of it is made here.
+    internal void CreateBody(Jitter2.Dynamics.RigidBody body)
     {
-        var body = world.CreateRigidBody();
         body.Tag = this;
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
@@ -261,17 +261,19 @@ public sealed class Rigidbody : Component
         MarkPlaced();
     }
 
-    internal void DropBody(Jitter2.World world)
+    /// <summary>Lets go of the body, keeping its motion for a later one; the world parks the body.</summary>
+    internal Jitter2.Dynamics.RigidBody DropBody()
     {
-        velocity = Body!.Velocity;
-        angularVelocity = Body.AngularVelocity;
-        world.Remove(Body);
+        var body = Body!;
+        velocity = body.Velocity;
+        angularVelocity = body.AngularVelocity;
         Body = null;
         pushLinear = pushAngular = Vector3.Zero;
         movePosition = null;
         moveRotation = null;
         movedLastStep = false;
         path.Clear();
+        return body;
     }
 
     internal void UpdateMass()

@@ -17,6 +17,7 @@ public class LevelProofTests : IDisposable
 
     // Every designed layout, the first catalogue levels, two from the middle and the last, in worker processes.
     [Fact]
+    [Trait("Category", "Long")]
     public void Every_designed_layout_and_a_sample_of_the_catalogue_is_won_with_a_full_bar()
     {
         int layouts = WorldContent.Templates.Layouts.Count, last = ProveCommand.LevelsCount() - 1;
@@ -61,6 +62,7 @@ public class LevelProofTests : IDisposable
 
     // Played in time from each start: the spawn point leads on, a place out over the drop is lost, and only it is named.
     [Fact]
+    [Trait("Category", "Long")]
     public void A_timed_proof_plays_from_each_start_and_names_the_lost_one()
     {
         int layout = WorldContent.Templates.Layouts.FindIndex(l => l.Name == "HitchARide");

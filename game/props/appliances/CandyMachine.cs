@@ -1,4 +1,3 @@
-using R3;
 using Upright.Platform;
 
 /// <summary>
@@ -10,13 +9,24 @@ public sealed class CandyMachine : Component
     public ParticleSystem? emitter;
     public int timeToTurnOn = 5000;
 
+    // when each knock's timer runs out, in scaled game time: kept here rather than as timer objects, so a knock in
+    // play leaves no garbage
+    readonly List<float> stops = new(4);
+
     protected override void OnCollisionEnter(Collision collision)
     {
         Log.Info("Candy collider....");
         emitter?.Play();
-        Observable.Timer(TimeSpan.FromMilliseconds(timeToTurnOn), Engine.Current.TimeProvider).Subscribe(_ =>
+        stops.Add(Time.Now + timeToTurnOn / 1000f);
+    }
+
+    protected override void Update()
+    {
+        for (int i = stops.Count - 1; i >= 0; i--)
         {
+            if (stops[i] > Time.Now) continue;
+            stops.RemoveAt(i);
             if (emitter != null && !emitter.IsDestroyed) emitter.Stop();
-        });
+        }
     }
 }

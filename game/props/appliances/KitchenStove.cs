@@ -15,6 +15,12 @@ public sealed class KitchenStove : Component
     public Color activeBurner = new(1f, 0.35f, 0.12f);
     public float duration = 0.5f;
 
+    // the smoke comes on at a landing: its particles are made with the room instead
+    protected override void Awake()
+    {
+        if (smoke != null) foreach (var system in smoke.GetComponentsInChildren<ParticleSystem>(true)) system.EnsureBuffer();
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != "Player") return;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Upright.Platform;
 
@@ -16,18 +15,24 @@ public sealed class RoomToaster : Component
     public Rigidbody firstToast = null!;
     public Rigidbody secondToast = null!;
 
+    // a pop in this frame's physics: the toasts leave the slot before the frame ends (a flag, not a routine, so a pop
+    // leaves no garbage)
+    bool popped;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Player") StartCoroutine(Pop());
-    }
-
-    IEnumerator Pop()
-    {
+        if (other.Tag != "Player") return;
         firstToast.IsKinematic = false;
         secondToast.IsKinematic = false;
         Launch(firstToast);
         Launch(secondToast);
-        yield return null;
+        popped = true;
+    }
+
+    protected override void Update()
+    {
+        if (!popped) return;
+        popped = false;
         // out of the slot by now, so they may hit the toaster and the bottle on the way down
         firstToast.GameObject.Layer = Layers.Default;
         secondToast.GameObject.Layer = Layers.Default;
@@ -41,6 +46,7 @@ public sealed class RoomToaster : Component
 
     protected override void OnDisable()
     {
+        popped = false;
         Rest(firstToast);
         Rest(secondToast);
     }

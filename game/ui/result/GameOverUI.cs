@@ -24,6 +24,11 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     internal TapGuard tapGuard = null!;
     internal RectTransform? gemCounter;
     GameData data = null!;
+    int shownGems = int.MinValue;
+
+    // the result's texts, each made once: showing the screen again leaves no garbage
+    static readonly string[] completedLines = new string[101];
+    static readonly Dictionary<int, string> rewardLines = new();
 
     public static GameOverUI? Instance { get; private set; }
 
@@ -52,7 +57,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);
-        gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
+        gemsLabel.Value = RewardLine(GameManager.Instance.GemsReward);
         if (WinStatus)
         {
             CompletePanel.SetActive(true);
@@ -63,14 +68,28 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         {
             FailedPanel.SetActive(true);
             fadeAnimator.SetTrigger(GameManager.Instance.NeedRevive ? IdleTrigger : FadeTrigger);
-            txtHeader.Value = CompletedPercent(GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized) + "% COMPLETED";
+            txtHeader.Value = CompletedLine(CompletedPercent(GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized));
         }
     }
 
     /// <summary>The whole percent reached, truncated: 0.999 is 99, never 100 before the finish.</summary>
     internal static int CompletedPercent(float progress) => (int)(progress * 100f);
 
-    void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
+    static string CompletedLine(int percent) =>
+        (uint)percent < completedLines.Length ? completedLines[percent] ??= percent + "% COMPLETED" : percent + "% COMPLETED";
+
+    static string RewardLine(int gems)
+    {
+        if (!rewardLines.TryGetValue(gems, out var line)) rewardLines[gems] = line = "+" + gems;
+        return line;
+    }
+
+    void OnChangeGems(int gems)
+    {
+        if (gems == shownGems) return;
+        shownGems = gems;
+        diamondsValueText.Value = gems.ToString();
+    }
 
     // the button looks ready only while a video is
     protected override void LateUpdate() => btnReward.Interactable = AdsController.Instance.IsRewardedLoaded;

@@ -9,6 +9,7 @@ using Xunit;
 public class SoakTests
 {
     [Fact]
+    [Trait("Category", "Long")]
     public void Thousands_of_random_attempts_all_end_and_leave_the_game_as_they_found_it()
     {
         // bored sooner than the long form's player, so the run stays short

@@ -272,8 +272,9 @@ public class PrefsTests : IDisposable
         { "larger than any store", [.. "{\"int\": {\"a\": 1}}"u8, .. Enumerable.Repeat((byte)' ', PrefsFile.MaxBytes)] },
     };
 
+    // Not listed case by case: the runner would copy the 8 MiB case into its list of tests (gigabytes, a minute).
     [Theory]
-    [MemberData(nameof(DamagedBytes))]
+    [MemberData(nameof(DamagedBytes), DisableDiscoveryEnumeration = true)]
     public void Damaged_bytes_are_moved_aside_exactly_as_they_were(string _, byte[] bytes)
     {
         Prefs.Close();
