@@ -32,6 +32,9 @@ public sealed class WorldControl : Component
 
     Transform? finish;
 
+    /// <summary>Raised as every build begins, before its first room is made: the run recorder seeds the props' dice there.</summary>
+    public event Action? BuildStarting;
+
     /// <summary>
     /// Level numbers below this build levels of their own; later ones play the last again. Without a usable catalogue
     /// (no records, or no room templates to build them from) the designed layouts are all the levels there are.
@@ -100,9 +103,17 @@ public sealed class WorldControl : Component
         Rooms.Clear();
     }
 
+    // a level starts on a fresh physics cycle, so the same taps at the same frames from its start play alike
+    void BeginBuild()
+    {
+        Engine.Current.RestartFixedClock();
+        BuildStarting?.Invoke();
+        ClearWorld();
+    }
+
     void SetupRegularScene()
     {
-        ClearWorld();
+        BeginBuild();
         AddEmptyRoom();
         int index = Math.Clamp(GameData.Instance.CurrentLevel, 0, roomsTemplates.Count - 1);
         var room = AddRoomWithoutPool(roomsTemplates[index].Build());
@@ -112,7 +123,7 @@ public sealed class WorldControl : Component
 
     void SetupRandomScene()
     {
-        ClearWorld();
+        BeginBuild();
         AddEmptyRoom();
         int level = Math.Clamp(GameData.Instance.CurrentLevel, 0, randomLevels.Count - 1);
         var templates = randomRooms.templates;
