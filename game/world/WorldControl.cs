@@ -74,14 +74,22 @@ public sealed class WorldControl : Component
     public void ReviveLevel()
     {
         RestartLevel();
-        float x = BottleControl.Instance.Transform.Position.X;
+        LastCheckpoint = RevivePointBehind(BottleControl.Instance.Transform.Position.X);
+    }
+
+    /// <summary>
+    /// Where a revive puts a bottle that is at <paramref name="x"/>: the last save point behind it in the nearest room
+    /// behind it that a revive may use, else that room's spawn point; the level's start when no room qualifies.
+    /// </summary>
+    public Vector3 RevivePointBehind(float x)
+    {
         for (int i = Rooms.Count - 1; i >= 0; i--)
         {
             var room = Rooms[i];
             if (!room.canBeSpawnRoom || !(room.SpawnPointPos.X < x)) continue;
-            LastCheckpoint = SavePointBehind(room, x) ?? room.SpawnPointPos;
-            return;
+            return SavePointBehind(room, x) ?? room.SpawnPointPos;
         }
+        return Rooms.Count > 1 ? Rooms[1].SpawnPointPos : LastCheckpoint;
     }
 
     static Vector3? SavePointBehind(RoomDef room, float x)
