@@ -112,8 +112,8 @@ public sealed class RunRecorder : Component
     static void Keep(RunRecord run)
     {
         if (RunsFolder is not { } folder) return;
-        string text = run.ToJson();
-        lock (WriteLock) writes = writes.ContinueWith(_ => Write(folder, run, text), TaskScheduler.Default);
+        // the text is made on the writer's thread too
+        lock (WriteLock) writes = writes.ContinueWith(_ => Write(folder, run), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the runs written so far (tests, and the host as it closes).</summary>
@@ -124,10 +124,11 @@ public sealed class RunRecorder : Component
         pending.Wait();
     }
 
-    static void Write(string folder, RunRecord run, string text)
+    static void Write(string folder, RunRecord run)
     {
         try
         {
+            string text = run.ToJson();
             Directory.CreateDirectory(folder);
             WriteAtomically(LastFile(folder, run.Level), text);
             string best = BestFile(folder, run.Level);

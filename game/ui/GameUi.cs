@@ -47,6 +47,7 @@ public static class GameUi
             },
         };
 
+        DailyRewardTemplate.Build(uiRoot, gameManager);
         gameManager.HomePanel = HomePanel(uiRoot, gameManager);
         ConsentStrip(root, uiRoot);
         UiStage(root);
