@@ -41,8 +41,8 @@ static class DailyRewardTemplate
             Label(Node("Name", cell, Top, new Vector2(0f, -36f), new Vector2(180f, 60f)), "DAY " + (i + 1), 38f, Ink);
             Icon(Node("Gem", cell, Center, new Vector2(0f, -5f), new Vector2(80f)), Icons.Gem, GemBlue, 3f);
             Label(Node("Gems", cell, Bottom, new Vector2(0f, 36f), new Vector2(180f, 60f)), "+" + DailyReward.Gems[i], 44f, Ink);
-            var tick = Node("Tick", cell, TopRight, new Vector2(-10f, -10f), new Vector2(64f));
-            tick.Pivot = TopRight;
+            // on the cell's corner, clear of its name
+            var tick = Node("Tick", cell, TopRight, new Vector2(-4f, -4f), new Vector2(60f));
             Icon(tick, Icons.Check, GreenDark, 3f);
             ticks[i] = tick.GameObject;
         }
