@@ -129,6 +129,8 @@ public sealed class RunRecorder : Component
         try
         {
             string text = run.ToJson();
+            // a data folder gone meanwhile (a test's, removed as it ended) is not made again
+            if (!Directory.Exists(Path.GetDirectoryName(folder))) return;
             Directory.CreateDirectory(folder);
             WriteAtomically(LastFile(folder, run.Level), text);
             string best = BestFile(folder, run.Level);
