@@ -114,8 +114,16 @@ public sealed class GhostHint : Component
     void OnBuildStarting()
     {
         if (staging) return;
-        // a build of another kind (restart, next level, revive) ends what the ghost showed
+        // a build of another kind (restart, next level, revive, the way home) ends what the ghost showed
         HideMarkers();
+        if (showing != null)
+        {
+            showing = null;
+            pending = null;
+            ghost.SetActive(false);
+            tapCatcher.SetActive(false);
+            Follow(bottle.Transform);
+        }
         if (GameData.Instance.CurrentLevel == level) return;
         level = GameData.Instance.CurrentLevel;
         losses = 0;
@@ -223,14 +231,18 @@ public sealed class GhostHint : Component
         showing = show ? at : null;
         ghost.SetActive(show);
         tapCatcher.SetActive(show);
-        var followed = show ? ghost.Transform : bottle.Transform;
         if (show) ghost.Transform.Position = bottle.Transform.Position;
+        Follow(show ? ghost.Transform : bottle.Transform);
+        if (show) PlaceMarkers(at);
+    }
+
+    void Follow(Transform followed)
+    {
         foreach (var camera in cameras)
         {
             camera.trackingObject = followed;
             camera.Align();
         }
-        if (show) PlaceMarkers(at);
     }
 
     void EndShowing()

@@ -121,15 +121,12 @@ public class GhostHintTests
         run.Step();
     }
 
-    [Fact]
-    public void After_three_losses_at_one_step_the_ghost_shows_the_way_from_its_save_point_and_the_player_then_plays_it()
+    // three losses just past the first save point of level 3, and the next attempt under way with the offer up
+    static (GhostHint Hint, Vector3 Save, GhostWay Way) Offer(GameRun run)
     {
-        const int level = 3;
-        using var run = new GameRun(level: level);
         var hint = run.Host.Scene.FindComponent<GhostHint>()!;
         var save = run.World.Rooms[1].savePoints![0].Position;
-        var way = GhostProof.Load(Ghosts, Rooms, level, out _)!.WayFrom(save)!;
-
+        var way = GhostProof.Load(Ghosts, Rooms, 3, out _)!.WayFrom(save)!;
         LoseAfter(run, save);
         LoseAfter(run, save);
         run.Manager.StartGame();
@@ -147,6 +144,14 @@ public class GhostHintTests
             Thread.Sleep(1);
         }
         Assert.True(hint.Offered);
+        return (hint, save, way);
+    }
+
+    [Fact]
+    public void After_three_losses_at_one_step_the_ghost_shows_the_way_from_its_save_point_and_the_player_then_plays_it()
+    {
+        using var run = new GameRun(level: 3);
+        var (hint, save, way) = Offer(run);
 
         hint.OnShowMeBtnClick();
         run.Step();
@@ -179,5 +184,21 @@ public class GhostHintTests
             run.Step();
         }
         Assert.True(run.Play.IsWon);
+    }
+
+    [Fact]
+    public void The_way_back_to_the_menu_while_the_ghost_plays_ends_it()
+    {
+        using var run = new GameRun(level: 3);
+        var (hint, _, _) = Offer(run);
+        hint.OnShowMeBtnClick();
+        run.Step(30);
+        Assert.NotNull(hint.Showing);
+        run.Manager.LevelRestart();
+        run.Step();
+        Assert.Null(hint.Showing);
+        Assert.False(hint.Ghost.GameObject.ActiveSelf);
+        Assert.Empty(hint.Markers);
+        Assert.Same(run.Bottle.Transform, CameraFollow.Instance.trackingObject);
     }
 }
