@@ -82,9 +82,10 @@ public class RecordedRunTests
         run.Step(30);
         run.Host.Tap();
         run.Step(5);
-        var text = CrashReporter.Context?.Invoke();
-        Assert.NotNull(text);
-        var played = RunRecord.Parse(text![(text.IndexOf('{'))..], out string why);
+        CrashReporter.Initialize();
+        string report = File.ReadAllText(CrashReporter.Report(new InvalidOperationException("boom"))!);
+        Assert.Contains("the run being played", report);
+        var played = RunRecord.Parse(report[report.LastIndexOf("{\"format\"", StringComparison.Ordinal)..].Trim(), out string why);
         Assert.True(played != null, why);
         Assert.Equal(2, played!.Level);
         Assert.Single(played.Kicks);
