@@ -169,10 +169,13 @@ public sealed class GhostHint : Component
         offer.SetActive(false);
     }
 
-    /// <summary>A tap while the ghost plays: the player's turn at once.</summary>
+    /// <summary>A tap while the ghost plays: the player's turn, staged in this frame's update as every staging is.</summary>
     public void OnSkipTap()
     {
-        if (showing != null) EndShowing();
+        if (showing == null) return;
+        pending = showing;
+        pendingSeed = seed;
+        pendingShow = false;
     }
 
     /// <summary>

@@ -201,4 +201,21 @@ public class GhostHintTests
         Assert.Empty(hint.Markers);
         Assert.Same(run.Bottle.Transform, CameraFollow.Instance.trackingObject);
     }
+
+    [Fact]
+    public void A_tap_while_the_ghost_plays_gives_the_player_the_turn_at_once()
+    {
+        using var run = new GameRun(level: 3);
+        var (hint, save, way) = Offer(run);
+        hint.OnShowMeBtnClick();
+        run.Step(30);
+        run.Host.Tap(); // the middle of the screen: the tap catcher, not the bottle
+        run.Step();
+        Assert.Null(hint.Showing);
+        Assert.Equal(way.Kicks.Length, hint.Markers.Count());
+        Assert.Equal(GamePlayControl.State.Run, run.Play.CurrentState);
+        Assert.False(run.Bottle.IsInAir);
+        Assert.True(Vector3.Distance(save + new Vector3(0f, 0.5f, 0f), run.Bottle.Transform.Position) < 0.05f);
+        Assert.Same(run.Bottle.Transform, CameraFollow.Instance.trackingObject);
+    }
 }
