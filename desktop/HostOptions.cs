@@ -20,6 +20,7 @@ public sealed record HostOptions
           --key-at S@NAME     press the key NAME for one frame at S seconds (space, enter, escape, tab, left, right,
                               f1, gamepad-a, gamepad-b ...); repeatable, or comma-separated
           --level N           start at level number N (0-based)
+          --replay FILE       play a recorded run again (a file from the data folder's runs/, or a crash report's run)
           --scene NAME        open this scene instead of the game (TestFloor, UiShowcase)
           --msaa on|off       smooth the edges of the 3D picture with 4x multisampling (default on)
           --designer          designer tools: debug panel (F1), bottle tuning, live rooms from a source checkout
@@ -88,6 +89,7 @@ public sealed record HostOptions
                 "--tap-at" => AddTaps(options, script, Value()),
                 "--key-at" => AddKeys(options, script, Value()),
                 "--level" => options with { Launch = options.Launch with { Level = Integer(name, Value(), min: 0) } },
+                "--replay" => options with { Launch = options.Launch with { Replay = FilePath(name, Value()) } },
                 "--scene" => options with { Scene = NotEmpty(name, Value()) },
                 "--msaa" => options with { Msaa = OnOff(name, Value()) },
                 _ => throw new OptionException("unknown option '" + name + "'"),
@@ -127,6 +129,16 @@ public sealed record HostOptions
             || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
             throw new OptionException($"--size expects WIDTHxHEIGHT, each {MinSide} to {MaxSide} pixels, not '{value}'");
         return options with { Width = w, Height = h, SizeGiven = true };
+    }
+
+    static string FilePath(string name, string value)
+    {
+        NotEmpty(name, value);
+        try { return Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionException(name + ": '" + value + "' is not a usable file path");
+        }
     }
 
     static string PngPath(string value)

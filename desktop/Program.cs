@@ -18,7 +18,9 @@ if (options.Help)
     return 0;
 }
 
-string dataDir = DataFolder.Resolve(options.DataDir);
+// a replay keeps the player's own files out of it, unless a folder is named
+string? scratch = options.Launch.Replay != null && options.DataDir == null ? Path.Combine(Path.GetTempPath(), "upright-replay-" + Guid.NewGuid().ToString("N")) : null;
+string dataDir = scratch ?? DataFolder.Resolve(options.DataDir);
 Log.OpenFile(Path.Combine(dataDir, "upright.log"));
 Log.Info(Application.ProductName + " starting; data folder " + dataDir);
 try
@@ -33,5 +35,11 @@ catch (Exception e)
 }
 finally
 {
+    RunRecorder.Flush();
     Log.CloseFile();
+    if (scratch != null)
+    {
+        try { Directory.Delete(scratch, true); }
+        catch (IOException) { }
+    }
 }

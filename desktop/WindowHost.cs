@@ -93,6 +93,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
         bool hadFocus = false, pointing = false;
         var lastPointer = new Vector2(float.NaN);
         int frames = 0;
+        float lag = 0f;
         long started = Stopwatch.GetTimestamp();
 
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
@@ -104,7 +105,9 @@ sealed class WindowHost(HostOptions options, string dataDir)
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (view.Width != Screen.Width || view.Height != Screen.Height) Screen.SetSize(view.Width, view.Height);
 
-            DesktopInput.Read(view);
+            // a replay plays the run's kicks alone
+            if (options.Launch.Replay == null) DesktopInput.Read(view);
+            else Input.BeginFrame();
             if (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
 
             // A window that never had focus (a virtual screen without a window manager) is not "in the background".
@@ -112,7 +115,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
             hadFocus |= focused;
             bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
             engine.SetPaused(background);
-            if (!background) engine.Frame(dt);
+            if (!background) lag = Advance(engine, lag + dt);
 
             // The interface is searched for the cursor only when the pointer moved or pressed, not every frame.
             if (Input.PointerPosition != lastPointer || Input.PointerDown || Input.PointerUp)
@@ -131,6 +134,25 @@ sealed class WindowHost(HostOptions options, string dataDir)
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Log.Info($"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} frames per second)");
         return options.Screenshot is { } file ? Screenshot(engine, scene, ui, file) : 0;
+    }
+
+    /// <summary>
+    /// The game runs in whole frames of 1/60 s, so a run plays the same from its taps and frames alone (a recorded run
+    /// replays exactly): one frame each time the window draws, and one more while the window's clock is a frame ahead,
+    /// up to a few, after which the game slows rather than stutters. Returns the time not yet run.
+    /// </summary>
+    static float Advance(Engine engine, float lag)
+    {
+        const int MostFrames = 4;
+        engine.Frame(HeadlessHost.FrameTime);
+        lag -= HeadlessHost.FrameTime;
+        for (int n = 1; n < MostFrames && lag >= HeadlessHost.FrameTime; n++)
+        {
+            Input.BeginFrame(); // this window frame's presses were seen by the first
+            engine.Frame(HeadlessHost.FrameTime);
+            lag -= HeadlessHost.FrameTime;
+        }
+        return Math.Clamp(lag, -HeadlessHost.FrameTime, HeadlessHost.FrameTime);
     }
 
     static void Play(ScriptedEvent step)

@@ -14,6 +14,7 @@ public static class Commands
             Console.WriteLine("                      bare raylib drawing the same recorded frames, and both starts to the first frame");
             Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N]  write the random level catalogue from the room files");
             Console.WriteLine("  prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N] [--report DIR]  win every level with the real bottle, headless");
+            Console.WriteLine("  ghosts [--levels A-B,C] [--workers N] [--check]  the ghost hint's ways through the designed layouts");
             Console.WriteLine("  playtest [--room NAME] [--no-entries] [--probe X,Y] [--timed]  cross rooms in time, for rooms with moving props");
             Console.WriteLine("  sounds [--out DIR]  make the game's sounds, measure them, write them as WAV files");
             Console.WriteLine("  soak [--attempts N | --hours H] [--seed N] [--samples N]  play random attempts headless; exit 1 if one sticks or memory grows");
@@ -26,6 +27,7 @@ public static class Commands
             case "bench": return Bench.Run(rest);
             case "levels": return LevelsCommand.Run(rest);
             case "prove": return ProveCommand.Run(rest);
+            case "ghosts": return GhostExport.Run(rest);
             case "playtest": return Playtest.Run(rest);
             case "sounds": return SoundExport.Run(rest);
             case "soak": return Soak.Command(rest);

@@ -12,7 +12,8 @@ namespace Upright.Tools;
 /// </summary>
 public static class TimedPlaytest
 {
-    const int Seed = 1;
+    /// <summary>The props' dice every replay is seeded with.</summary>
+    public const int Seed = 1;
     const int MaxTaps = 24;
     const int MaxReplays = 1500; // per start: a room alone is crossed in a few hundred
     const int SettleFrames = 12;

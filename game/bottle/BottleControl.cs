@@ -112,6 +112,16 @@ public sealed class BottleControl : Component
 
     // ---- kick and flip ----
 
+    /// <summary>Raised at each kick the player asks for (a tap, Space or the pad), not at those props give.</summary>
+    public event Action? PlayerKicked;
+
+    /// <summary>A kick asked for by the player.</summary>
+    public void PlayerKick()
+    {
+        PlayerKicked?.Invoke();
+        Kick();
+    }
+
     public void Kick()
     {
         if (fsm.State == State.Died || jumps >= flips) return;
@@ -325,7 +335,7 @@ public sealed class BottleControl : Component
         else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
 
         if (fsm.State == State.Died) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) Kick();
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) PlayerKick();
         var p = Transform.Position;
         if (p.Y < FallLimitY) fsm.ChangeState(State.Died);
         else if (!InsideWorld(p))

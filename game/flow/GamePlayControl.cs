@@ -74,7 +74,7 @@ public sealed class GamePlayControl : Component
 
     public void Backdrop_PointerDown()
     {
-        if (fsm.State == State.Run) bottle.Kick();
+        if (fsm.State == State.Run) bottle.PlayerKick();
     }
 
     void OnBottleCrashed()

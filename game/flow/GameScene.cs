@@ -23,12 +23,13 @@ public static class GameScene
     static readonly Color Background = new(0.96f, 0.9f, 0.84f);
 
     /// <summary>With <paramref name="designer"/> the scene carries the designer tools as well.</summary>
-    public static void Register(SceneManager scenes, bool designer = false) => scenes.Register(Name, () => Build(designer));
+    /// <summary>With <paramref name="replay"/> the scene plays that run again.</summary>
+    public static void Register(SceneManager scenes, bool designer = false, RunRecord? replay = null) => scenes.Register(Name, () => Build(designer, replay));
 
     /// <summary>Makes the sounds and reads the room files on a worker thread, so a host can open its window meanwhile; the scene takes them when it is built.</summary>
     public static void PrepareContent() => Task.Run(() => (GameSounds.All, WorldContent.Templates));
 
-    public static IEnumerable<GameObject> Build(bool designer = false)
+    public static IEnumerable<GameObject> Build(bool designer = false, RunRecord? replay = null)
     {
         // the designer tools read the content from the source checkout, so that is what plays
         bool liveRooms = designer && DesignerTools.UseSourceContent();
@@ -59,6 +60,9 @@ public static class GameScene
         var play = new GameObject("GamePlay");
         var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
 
+        var runs = new GameObject("Runs");
+        runs.AddComponent(new RunRecorder { world = worldControl, bottle = bottleControl, gamePlay = gamePlay });
+
         var manager = new GameObject("GameManager");
         var gameManager = manager.AddComponent(new GameManager
         {
@@ -78,7 +82,10 @@ public static class GameScene
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        if (replay != null)
+            runs.AddComponent(new RunReplayer { run = replay, manager = gameManager, world = worldControl, bottle = bottleControl, gamePlay = gamePlay });
+
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, runs, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 

@@ -21,6 +21,7 @@ public static class GameUi
 
         // taps that no screen or button takes go to the bottle
         TapSurface.Create("SceneTap", root).PointerDown.AddListener(gamePlay.Backdrop_PointerDown);
+        GhostHintTemplate.Build(root, gameManager, gamePlay);
         var uiRoot = Fill("UiRoot", root);
         var hudRoot = Fill("HudRoot", uiRoot);
         var screensRoot = Fill("ScreensRoot", uiRoot);
@@ -45,6 +46,7 @@ public static class GameUi
             },
         };
 
+        DailyRewardTemplate.Build(uiRoot, gameManager);
         gameManager.HomePanel = HomePanel(uiRoot, gameManager);
         ConsentStrip(root, uiRoot);
         UiStage(root);

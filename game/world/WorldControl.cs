@@ -32,6 +32,9 @@ public sealed class WorldControl : Component
 
     Transform? finish;
 
+    /// <summary>Raised as every build begins, before its first room is made: the run recorder seeds the props' dice there.</summary>
+    public event Action? BuildStarting;
+
     /// <summary>
     /// Level numbers below this build levels of their own; later ones play the last again. Without a usable catalogue
     /// (no records, or no room templates to build them from) the designed layouts are all the levels there are.
@@ -71,14 +74,22 @@ public sealed class WorldControl : Component
     public void ReviveLevel()
     {
         RestartLevel();
-        float x = BottleControl.Instance.Transform.Position.X;
+        LastCheckpoint = RevivePointBehind(BottleControl.Instance.Transform.Position.X);
+    }
+
+    /// <summary>
+    /// Where a revive puts a bottle that is at <paramref name="x"/>: the last save point behind it in the nearest room
+    /// behind it that a revive may use, else that room's spawn point; the level's start when no room qualifies.
+    /// </summary>
+    public Vector3 RevivePointBehind(float x)
+    {
         for (int i = Rooms.Count - 1; i >= 0; i--)
         {
             var room = Rooms[i];
             if (!room.canBeSpawnRoom || !(room.SpawnPointPos.X < x)) continue;
-            LastCheckpoint = SavePointBehind(room, x) ?? room.SpawnPointPos;
-            return;
+            return SavePointBehind(room, x) ?? room.SpawnPointPos;
         }
+        return Rooms.Count > 1 ? Rooms[1].SpawnPointPos : LastCheckpoint;
     }
 
     static Vector3? SavePointBehind(RoomDef room, float x)
@@ -100,9 +111,17 @@ public sealed class WorldControl : Component
         Rooms.Clear();
     }
 
+    // a level starts on a fresh physics cycle, so the same taps at the same frames from its start play alike
+    void BeginBuild()
+    {
+        Engine.Current.RestartFixedClock();
+        BuildStarting?.Invoke();
+        ClearWorld();
+    }
+
     void SetupRegularScene()
     {
-        ClearWorld();
+        BeginBuild();
         AddEmptyRoom();
         int index = Math.Clamp(GameData.Instance.CurrentLevel, 0, roomsTemplates.Count - 1);
         var room = AddRoomWithoutPool(roomsTemplates[index].Build());
@@ -112,7 +131,7 @@ public sealed class WorldControl : Component
 
     void SetupRandomScene()
     {
-        ClearWorld();
+        BeginBuild();
         AddEmptyRoom();
         int level = Math.Clamp(GameData.Instance.CurrentLevel, 0, randomLevels.Count - 1);
         var templates = randomRooms.templates;

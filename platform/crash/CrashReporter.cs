@@ -19,6 +19,9 @@ public static class CrashReporter
 
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>What the game was doing, added to a report under the log lines when it gives anything.</summary>
+    public static Func<string?>? Context { get; set; }
+
     internal static void Open(string dataDir)
     {
         folder = Path.GetFullPath(dataDir);
@@ -67,6 +70,11 @@ public static class CrashReporter
             .AppendLine()
             .AppendLine("last log lines:");
         foreach (var line in Log.RecentLines()) text.AppendLine(line);
+        // the game is in a bad way already: a context that fails too leaves the report as it is
+        string? context = null;
+        try { context = Context?.Invoke(); }
+        catch (Exception) { }
+        if (context != null) text.AppendLine().AppendLine(context);
         try
         {
             Directory.CreateDirectory(folder);

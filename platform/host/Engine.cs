@@ -13,6 +13,12 @@ public sealed class Engine
     public const float MaxFrameTime = 0.1f;
     float accumulator;
 
+    /// <summary>
+    /// Frames that moved game time on since the fixed-step clock last restarted (a level build restarts it): the same
+    /// taps at the same of these frames play alike, whatever ran before.
+    /// </summary>
+    public int ClockFrame { get; private set; }
+
     public static Engine Current { get; private set; } = null!;
 
     public Scene Scene { get; } = new();
@@ -48,6 +54,7 @@ public sealed class Engine
         Scene.RunPendingStarts();
 
         accumulator += Time.FrameDeltaTime;
+        if (Time.FrameDeltaTime > 0f) ClockFrame++;
         if (Time.FrameDeltaTime > 0f)
             Time.KinematicLag = Time.KinematicLag > 0f ? Time.KinematicLag + (Time.FrameDeltaTime - Time.KinematicLag) * 0.05f : Time.FrameDeltaTime;
         int steps = 0;
@@ -89,6 +96,13 @@ public sealed class Engine
         Scene.FlushDestroyed();
         Scenes.ApplyPending();
         Prefs.EndOfFrame();
+    }
+
+    /// <summary>The next physics step comes a whole step of game time from now, and <see cref="ClockFrame"/> counts from 0.</summary>
+    public void RestartFixedClock()
+    {
+        accumulator = 0f;
+        ClockFrame = 0;
     }
 
     static void Failed(string what, Exception e) => Log.Error("[Engine] " + what + " failed; the frame goes on: " + e);

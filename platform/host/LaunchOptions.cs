@@ -8,4 +8,7 @@ public sealed record LaunchOptions
 
     /// <summary>The designer tools: debug panel, tuning panel, motion readout and live rooms.</summary>
     public bool Designer { get; init; }
+
+    /// <summary>A recorded run's file to play again instead of the player's own game.</summary>
+    public string? Replay { get; init; }
 }

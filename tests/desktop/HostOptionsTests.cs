@@ -18,7 +18,7 @@ public class HostOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         var o = HostOptions.Parse(["--data-dir", "/tmp/u", "--size=300X400", "--frames", "120", "--screenshot", "shots/last.png",
-            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--designer", "--msaa=off", "--help"]);
+            "--tap-at", "2.5,1", "--tap-at=0", "--level", "0", "--scene", "TestFloor", "--designer", "--msaa=off", "--replay=runs/level-3-last.json", "--help"]);
 
         Assert.Equal("/tmp/u", o.DataDir);
         Assert.Equal((300, 400, true), (o.Width, o.Height, o.SizeGiven));
@@ -29,6 +29,7 @@ public class HostOptionsTests
         Assert.Equal("TestFloor", o.Scene);
         Assert.True(o.Launch.Designer);
         Assert.False(o.Msaa);
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "runs", "level-3-last.json"), o.Launch.Replay);
         Assert.True(o.Help);
     }
 
@@ -66,6 +67,8 @@ public class HostOptionsTests
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--designer takes no value", "--designer=on")]
     [InlineData("--msaa expects on or off", "--msaa", "4")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--replay needs a value", "--replay=")]
     public void Bad_options_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(args));

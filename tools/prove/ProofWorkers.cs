@@ -101,7 +101,7 @@ public static class ProofWorkers
     }
 
     // the host running us, when it is dotnet itself (tools and tests may run under another program)
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? self = Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;

@@ -107,7 +107,7 @@ public static class ProveCommand
         return levels.Distinct().ToList();
     }
 
-    static List<int>? ParseLevels(string text, int count)
+    internal static List<int>? ParseLevels(string text, int count)
     {
         var levels = new List<int>();
         foreach (var part in text.Split(','))

@@ -12,8 +12,9 @@ sealed class GameRun : IDisposable
     public readonly List<(LogLevel level, string line)> Lines = new();
 
     /// <param name="consentRules">what the mediation service reports; by default no consent question interrupts the run</param>
+    /// <param name="replay">a run file to play again</param>
     public GameRun(int width = 1080, int height = 1920, int? level = null, Action? beforeLoad = null, bool designer = false,
-        ConsentRulesStatus consentRules = ConsentRulesStatus.NotDetermined)
+        ConsentRulesStatus consentRules = ConsentRulesStatus.NotDetermined, string? replay = null)
     {
         Host = new HeadlessHost(width: width, height: height);
         OutsideServices.Ads.ConsentRules = consentRules;
@@ -21,7 +22,7 @@ sealed class GameRun : IDisposable
         Log.Listener += (lvl, line) => Lines.Add((lvl, line));
         GameData.Reload();
         beforeLoad?.Invoke();
-        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level, Designer = designer });
+        GameScenes.Register(Host.Engine.Scenes, new LaunchOptions { Level = level, Designer = designer, Replay = replay });
         Load();
     }
 

@@ -40,8 +40,9 @@ public class WinGarbageTests : IDisposable
         long least = Enumerable.Range(0, 3).Min(_ => Win());
 
         // the record is saved twice, for the level and for the gems: each save is its text; beyond it, under two
-        // kilobytes: the analytics event of the win with its values, and the physics library's records of new contacts
+        // kilobytes: the analytics event of the win with its values, and the physics library's records of new contacts;
+        // and under one more the run of the attempt, kept (its text is made by the writer, on its own thread)
         long text = 2L * Prefs.GetString(GameData.blockName).Length + 32;
-        Assert.InRange(least, 0, 2 * text + 2048);
+        Assert.InRange(least, 0, 2 * text + 2048 + 1024);
     }
 }
