@@ -23,6 +23,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     {
         var remembered = options.SizeGiven ? null : WindowState.Load(dataDir);
         if (!Open(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Msaa)) return 1;
+        MouseButtonEvents.Install();
         SetIcon();
         if (remembered != null) Restore(remembered);
 
@@ -105,7 +106,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
             if (view.Width != Screen.Width || view.Height != Screen.Height) Screen.SetSize(view.Width, view.Height);
 
             DesktopInput.Read(view);
-            if (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
+            while (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
 
             // A window that never had focus (a virtual screen without a window manager) is not "in the background".
             bool focused = Raylib.IsWindowFocused();
@@ -137,6 +138,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     {
         if (step.Key is { } key)
         {
+            Input.PressKey(key);
             Input.SetKey(key, true); // the next frame reads the real key again: a one-frame press
             return;
         }

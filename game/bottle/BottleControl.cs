@@ -132,6 +132,7 @@ public sealed class BottleControl : Component
         restTimer = 0f;
         landedWhereItLies = false;
         jumps++;
+        Log.Info(jumps == 1 ? "[BottleControl] Kick" : "[BottleControl] Kick in the air");
         currentStatus.isLanded = false;
         AudioManager.Play("bottle_jump");
     }
@@ -325,7 +326,9 @@ public sealed class BottleControl : Component
         else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
 
         if (fsm.State == State.Died) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) Kick();
+        // every press is a kick, two in one frame too (the second is the kick in the air); a held key is one press
+        int kicks = Input.KeyPresses(Key.Space) + Input.KeyPresses(Key.GamepadA) + Input.KeyPresses(Key.GamepadRightTrigger);
+        for (int i = 0; i < kicks; i++) Kick();
         var p = Transform.Position;
         if (p.Y < FallLimitY) fsm.ChangeState(State.Died);
         else if (!InsideWorld(p))

@@ -86,6 +86,31 @@ public class GameFlowTests : IDisposable
         Assert.Equal(next is S to ? [Change(before, to)] : [], After(seen));
     }
 
+    // Quick presses that all fall between two frames: the first leaves the menu, the next kick, the one after that
+    // kicks in the air; a held key kicks once.
+    [Theory]
+    [InlineData("taps", 1, 0, 0)]
+    [InlineData("taps", 2, 1, 0)]
+    [InlineData("taps", 3, 1, 1)]
+    [InlineData("space", 2, 1, 1)]
+    [InlineData("held space", 1, 1, 0)]
+    public void Every_press_within_one_frame_counts(string how, int presses, int kicks, int kicksInTheAir)
+    {
+        Start(level: 1);
+        if (how != "taps") TapLow();
+        for (int i = 0; i < presses; i++)
+        {
+            if (how == "taps") run.Host.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.885f));
+            else if (how == "space") run.Host.PressKey(Key.Space);
+            else run.Host.HoldKey(Key.Space, true);
+        }
+        run.Step(30);
+
+        Assert.Equal(S.GamePlay, run.Manager.CurrentState);
+        Assert.Equal(kicks, run.Lines.Count(l => l.line == "[BottleControl] Kick"));
+        Assert.Equal(kicksInTheAir, run.Lines.Count(l => l.line == "[BottleControl] Kick in the air"));
+    }
+
     [Fact]
     public void Each_change_goes_out_once_its_entry_action_has_run()
     {
