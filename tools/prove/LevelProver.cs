@@ -155,10 +155,9 @@ public sealed class LevelProver : IDisposable
         var stuckAt = way == null ? stoppedAt : furthest;
         string stuck = lost.Count == 0 ? "" : $"{(way == null ? "stopped" : "furthest rest")} at {stuckAt.X:0.00},{stuckAt.Y:0.00} in {RoomAt(stuckAt.X)}";
         double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
-        var outOfView = View.Closest.Where(v => v.Margin < 0).Select(v => $"the view on {v.Shape} (the bottle leaves it at the {v.Edge})");
-        return new LevelProof(Level, LevelName, [.. lost, .. outOfView], taps, seconds, window, early, late,
+        return new LevelProof(Level, LevelName, [.. lost, .. View.Left()], taps, seconds, window, early, late,
             Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, flights, clock.Elapsed.TotalSeconds,
-            ViewMargins: View.Closest.Select(v => $"{v.Shape} {v.Margin:0%} {v.Edge}").ToArray());
+            ViewMargins: View.Report());
     }
 
     /// <summary>

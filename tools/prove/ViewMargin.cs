@@ -19,6 +19,13 @@ public sealed class ViewMargin
     public IEnumerable<(string Shape, float Margin, string Edge)> Closest =>
         views.Select((v, i) => (Shapes[i].Name, v.Closest, v.Edge));
 
+    /// <summary>Per shape its closest approach and edge, as the proof reports them ("9:16 14% top").</summary>
+    public string[] Report() => Closest.Select(v => $"{v.Shape} {v.Margin:0%} {v.Edge}").ToArray();
+
+    /// <summary>The shapes whose view the bottle left, as the places a level is lost from.</summary>
+    public IEnumerable<string> Left() =>
+        Closest.Where(v => v.Margin < 0).Select(v => $"the view on {v.Shape} (the bottle leaves it at the {v.Edge})");
+
     /// <summary>The camera comes to the bottle, as at a spawn or a revive.</summary>
     public void Align(Vector3 bottle)
     {
