@@ -74,6 +74,9 @@ public sealed class BottleControl : Component
     /// <summary>Flights that ended in a landing since the last spawn or revive; the revive offer needs a few.</summary>
     public int TotalLanded { get; private set; }
 
+    /// <summary>Kicks since the bottle last stood: 1 in a first kick's flight, 2 after the kick in the air.</summary>
+    public int Jumps => jumps;
+
     public State CurrentState => fsm.State;
 
     /// <summary>The bottle has lain still for <see cref="RestTime"/> (wherever it is and however it is turned).</summary>

@@ -2,7 +2,9 @@ using Upright.Platform;
 
 /// <summary>
 /// The HUD while the bottle is in play: the level labels with the progress bar, the gem total and the home button,
-/// and a hint while the bottle lies still on its side or wedged, so the player knows a tap carries on.
+/// and a hint while the bottle lies still on its side or wedged, so the player knows a tap carries on. From the first
+/// level that needs a second kick, a first kick's flight shows a hand and "TAP AGAIN IN THE AIR!" until the player
+/// has once landed after a kick in the air (kept in the store, so it never comes back).
 /// </summary>
 public sealed class GamePlayUI : WindowUI
 {
@@ -13,6 +15,7 @@ public sealed class GamePlayUI : WindowUI
     internal LevelProgressUI levelProgress = null!;
     internal Text gemsLabel = null!;
     internal Text restHint = null!;
+    internal GameObject secondKickHint = null!;
     /// <summary>What stands under the level bar (home button, gem counter): it moves down with the bar on a tall display.</summary>
     internal RectTransform[] belowBar = [];
     GameData data = null!;
@@ -20,6 +23,16 @@ public sealed class GamePlayUI : WindowUI
 
     public const string LyingHint = "TAP TO STAND IT UP!";
     public const string WedgedHint = "STUCK? TAP TO HOP ON!";
+    public const string SecondKickHintText = "TAP AGAIN IN THE AIR!";
+
+    /// <summary>The first level (from 0) whose way needs a kick in the air.</summary>
+    public const int SecondKickLevel = 2;
+
+    /// <summary>Store key: 1 once the player has landed after a kick in the air.</summary>
+    public const string SecondKickLearnedKey = "hint_second_kick_learned";
+
+    bool secondKickLearned;
+    int landedBeforeSecondKick = -1;
 
     protected override void OnAwake()
     {
@@ -27,6 +40,7 @@ public sealed class GamePlayUI : WindowUI
         data.OnAddGems += OnGemsChanged;
         data.OnDeductGems += OnGemsChanged;
         UpdateGems();
+        secondKickLearned = Prefs.GetInt(SecondKickLearnedKey) == 1;
         if (UIManager.Instance is { IsNarrowScreen: true })
         {
             var rect = levelProgress.GetComponent<RectTransform>()!;
@@ -47,7 +61,28 @@ public sealed class GamePlayUI : WindowUI
         levelProgress.LevelStart();
     }
 
-    protected override void Update() => ShowHint(HintFor(BottleControl.Instance, GamePlayControl.Instance));
+    protected override void Update()
+    {
+        var bottle = BottleControl.Instance;
+        var play = GamePlayControl.Instance;
+        ShowHint(HintFor(bottle, play));
+        if (!secondKickLearned) TeachSecondKick(bottle, play);
+    }
+
+    void TeachSecondKick(BottleControl? bottle, GamePlayControl? play)
+    {
+        bool running = bottle != null && play != null && play.CurrentState == GamePlayControl.State.Run;
+        if (!running) landedBeforeSecondKick = -1;
+        else if (bottle!.Jumps >= 2 && landedBeforeSecondKick < 0) landedBeforeSecondKick = bottle.TotalLanded;
+        else if (landedBeforeSecondKick >= 0 && bottle.TotalLanded > landedBeforeSecondKick)
+        {
+            secondKickLearned = true;
+            Prefs.SetInt(SecondKickLearnedKey, 1);
+        }
+        bool show = running && !secondKickLearned && bottle!.IsInAir && bottle.Jumps == 1
+            && UIManager.Instance!.ProgressControl.CurrentLevel >= SecondKickLevel;
+        if (secondKickHint.ActiveSelf != show) secondKickHint.SetActive(show);
+    }
 
     /// <summary>The hint for a bottle in a running attempt: none while it flies, stands or after the attempt ended.</summary>
     public static string? HintFor(BottleControl? bottle, GamePlayControl? play)

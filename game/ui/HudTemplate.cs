@@ -47,6 +47,12 @@ static class HudTemplate
         hud.restHint = Label(hint, GamePlayUI.LyingHint, 64f, Color.White, outline: 7f);
         Pulse(hint, 1.08f, 1.1f);
         hint.GameObject.SetActive(false);
+
+        // above the middle, clear of the thumb that taps
+        var secondKick = Node("SecondKickHint", content, Center, new Vector2(0f, 420f), new Vector2(900f, 230f));
+        HandHint(secondKick, GamePlayUI.SecondKickHintText);
+        secondKick.GameObject.SetActive(false);
+        hud.secondKickHint = secondKick.GameObject;
         return hud.GameObject;
     }
 

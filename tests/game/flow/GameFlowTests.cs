@@ -257,4 +257,37 @@ public class GameFlowTests : IDisposable
         run.Manager.LevelRestart();
         Assert.False(run.Manager.ReviveUsed);
     }
+
+    // From the first level that needs it, a first kick's flight shows the second-kick hint, until the player has once
+    // landed after a kick in the air; that is kept, so a later run shows it no more.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void The_second_kick_hint_shows_in_flight_until_a_kick_in_the_air_has_landed(int level, bool taught)
+    {
+        Start(level: level);
+        run.Step(30);
+        run.Host.Tap(); // the menu's tap starts the attempt
+        run.Step(10);
+        var hint = run.Host.Scene.FindComponent<GamePlayUI>(includeInactive: true)!.secondKickHint;
+        Assert.False(hint.ActiveInHierarchy, "shown before any kick");
+
+        run.Host.Tap();
+        run.Step(5);
+        Assert.Equal(taught, hint.ActiveInHierarchy);
+
+        run.Host.Tap(); // the kick in the air
+        run.Step();
+        Assert.False(hint.ActiveInHierarchy, "shown after the kick in the air");
+        for (int i = 0; i < 200 && run.Bottle.IsInAir; i++) run.Step();
+        run.Step(40);
+        Assert.Equal(BottleControl.State.Grounded, run.Bottle.CurrentState);
+        Assert.Equal(1, Prefs.GetInt(GamePlayUI.SecondKickLearnedKey));
+
+        run.Host.Tap();
+        run.Step(5);
+        Assert.True(run.Bottle.IsInAir);
+        Assert.False(hint.ActiveInHierarchy, "shown once learned");
+    }
 }
