@@ -4,7 +4,8 @@ using Upright.Platform;
 /// The HUD while the bottle is in play: the level labels with the progress bar, the gem total and the home button,
 /// and a hint while the bottle lies still on its side or wedged, so the player knows a tap carries on. From the first
 /// level that needs a second kick, a first kick's flight shows a hand and "TAP AGAIN IN THE AIR!" until the player
-/// has once landed after a kick in the air (kept in the store, so it never comes back).
+/// has once landed after a kick in the air (kept in the store, so it never comes back). The first time a room whose
+/// props move is played, what they ask the player to wait for stands under the level bar for a few seconds.
 /// </summary>
 public sealed class GamePlayUI : WindowUI
 {
@@ -16,6 +17,7 @@ public sealed class GamePlayUI : WindowUI
     internal Text gemsLabel = null!;
     internal Text restHint = null!;
     internal GameObject secondKickHint = null!;
+    internal Text roomHint = null!;
     /// <summary>What stands under the level bar (home button, gem counter): it moves down with the bar on a tall display.</summary>
     internal RectTransform[] belowBar = [];
     GameData data = null!;
@@ -31,6 +33,13 @@ public sealed class GamePlayUI : WindowUI
     /// <summary>Store key: 1 once the player has landed after a kick in the air.</summary>
     public const string SecondKickLearnedKey = "hint_second_kick_learned";
 
+    /// <summary>Store key prefix: followed by a room's name, 1 once its hint was shown.</summary>
+    public const string RoomHintKey = "hint_room_";
+
+    /// <summary>How long a room's hint stands, in seconds of play.</summary>
+    public const float RoomHintSeconds = 4f;
+
+    float roomHintLeft;
     bool secondKickLearned;
     int landedBeforeSecondKick = -1;
 
@@ -59,6 +68,22 @@ public sealed class GamePlayUI : WindowUI
     {
         base.OnShowBegin();
         levelProgress.LevelStart();
+        ShowRoomHint();
+    }
+
+    // The first room of the level with a hint not shown before: once for good.
+    void ShowRoomHint()
+    {
+        if (WorldControl.Instance is not { } world) return;
+        foreach (var room in world.Rooms)
+        {
+            if (room.hint == null || Prefs.GetInt(RoomHintKey + room.GameObject.Name) == 1) continue;
+            Prefs.SetInt(RoomHintKey + room.GameObject.Name, 1);
+            roomHint.Value = room.hint;
+            roomHint.GameObject.SetActive(true);
+            roomHintLeft = RoomHintSeconds;
+            return;
+        }
     }
 
     protected override void Update()
@@ -67,6 +92,7 @@ public sealed class GamePlayUI : WindowUI
         var play = GamePlayControl.Instance;
         ShowHint(HintFor(bottle, play));
         if (!secondKickLearned) TeachSecondKick(bottle, play);
+        if (roomHintLeft > 0f && (roomHintLeft -= Time.DeltaTime) <= 0f) roomHint.GameObject.SetActive(false);
     }
 
     void TeachSecondKick(BottleControl? bottle, GamePlayControl? play)

@@ -53,6 +53,11 @@ static class HudTemplate
         HandHint(secondKick, GamePlayUI.SecondKickHintText);
         secondKick.GameObject.SetActive(false);
         hud.secondKickHint = secondKick.GameObject;
+
+        var roomHint = Node("RoomHint", content, Top, new Vector2(0f, -420f), new Vector2(1000f, 110f));
+        hud.roomHint = Label(roomHint, "", 64f, Color.White, outline: 7f);
+        Pulse(roomHint, 1.05f, 1.2f);
+        roomHint.GameObject.SetActive(false);
         return hud.GameObject;
     }
 

@@ -172,6 +172,7 @@ public sealed partial class RoomLoader
         room.canBeSpawnRoom = def.CanBeSpawnRoom;
         room.canBeLastRoom = def.CanBeLastRoom;
         room.difficulty = def.Difficulty;
+        room.hint = def.Hint;
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
@@ -365,6 +366,7 @@ public sealed partial class RoomLoader
         public required Vector3 SpawnPoint { get; init; }
         public Vector3? FinishPos { get; init; }
         public Vector3[] SavePoints { get; init; } = [];
+        public string? Hint { get; init; }
         public List<ObjectDef> Objects { get; init; } = new();
         public List<JsonElement> Props { get; init; } = new();
 

@@ -290,4 +290,27 @@ public class GameFlowTests : IDisposable
         Assert.True(run.Bottle.IsInAir);
         Assert.False(hint.ActiveInHierarchy, "shown once learned");
     }
+
+    // A room whose props move says once, the first time it is played, what to wait for; other rooms say nothing.
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(5, "WAIT FOR THE BOARD TO SLIDE CLOSE!")]
+    public void A_moving_props_first_level_says_once_what_to_wait_for(int level, string? hint)
+    {
+        Start(level: level);
+        run.Step(30);
+        run.Host.Tap(); // the menu's tap starts the attempt
+        run.Step();
+        var label = run.Host.Scene.FindComponent<GamePlayUI>(includeInactive: true)!.roomHint;
+        Assert.Equal(hint != null, label.GameObject.ActiveInHierarchy);
+        if (hint != null) Assert.Equal(hint, label.Value);
+
+        run.Run(GamePlayUI.RoomHintSeconds + 0.1f);
+        Assert.False(label.GameObject.ActiveInHierarchy, "still shown after its time");
+        run.Manager.LevelRestart();
+        run.Step(30);
+        run.Host.Tap();
+        run.Step();
+        Assert.False(label.GameObject.ActiveInHierarchy, "shown a second time");
+    }
 }
