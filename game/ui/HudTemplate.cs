@@ -55,7 +55,7 @@ static class HudTemplate
         hud.secondKickHint = secondKick.GameObject;
 
         var roomHint = Node("RoomHint", content, Top, new Vector2(0f, -420f), new Vector2(1000f, 110f));
-        hud.roomHint = Label(roomHint, "", 64f, Color.White, outline: 7f);
+        hud.roomHint = Label(roomHint, "", 56f, Color.White, outline: 6f);
         Pulse(roomHint, 1.05f, 1.2f);
         roomHint.GameObject.SetActive(false);
         return hud.GameObject;
