@@ -13,7 +13,7 @@ static class GameOverTemplate
 
     // The buttons stand low, below the middle of the view where kick taps land, and above the strip along the
     // bottom edge that a late tap of the thumb may still hit.
-    const float ButtonsY = 420f;
+    const float ButtonsY = 380f;
 
     static GameObject Build()
     {
@@ -102,7 +102,7 @@ static class GameOverTemplate
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
 
-        var revive = CallButton(Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 220f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        var revive = CallButton(Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 200f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
         result.reviveButton = revive.Transform;
         revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         revive.OnClick.AddListener(result.Revive);

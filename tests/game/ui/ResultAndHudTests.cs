@@ -76,6 +76,8 @@ public class ResultAndHudTests : IDisposable
     {
         var result = won ? f.Win() : f.Lose();
         f.Host.RunSeconds(1f);
+        // the revive button as it stands when offered, at the top of its beckoning
+        result.reviveButton!.LocalScale = new System.Numerics.Vector3(1.06f, 1.06f, 1f);
 
         float top = Screen.Height * 0.35f, bottom = Screen.Height * 0.6f;
         foreach (var button in result.GameObject.GetComponentsInChildren<Button>())
