@@ -4,7 +4,10 @@ using Upright.Platform;
 
 namespace Upright.Desktop;
 
-/// <summary>Copies the window's keys, the first gamepad, the mouse and touch into <see cref="Input"/> before each frame.</summary>
+/// <summary>
+/// Copies the window's keys, the first gamepad, the mouse and touch into <see cref="Input"/> before each frame: held
+/// states, and every key press and click since the last frame, in order.
+/// </summary>
 static class DesktopInput
 {
     const int Pad = 0;
@@ -39,19 +42,37 @@ static class DesktopInput
     public static void Read(in ViewRect view)
     {
         Input.BeginFrame();
-        foreach (var (key, raylib) in Keys) Input.SetKey(key, Raylib.IsKeyDown(raylib));
         // Alt+Enter belongs to the window (full screen), not to the focused button.
-        if (AltHeld()) Input.SetKey(Key.Enter, false);
+        bool alt = AltHeld();
+        // raylib queues every key press since its last poll, quick ones too, and no key repeat
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, raylib) in Keys)
+                if ((int)raylib == pressed && !(alt && key == Key.Enter)) Input.PressKey(key);
+        }
+        foreach (var (key, raylib) in Keys) Input.SetKey(key, Raylib.IsKeyDown(raylib));
+        if (alt) Input.SetKey(Key.Enter, false);
 
+        // A pad's buttons are read as states: the window library reports no button events for them.
         bool pad = Raylib.IsGamepadAvailable(Pad);
-        foreach (var (key, raylib) in Buttons) Input.SetKey(key, pad && Raylib.IsGamepadButtonDown(Pad, raylib));
+        foreach (var (key, raylib) in Buttons) Input.SetKeyFromState(key, pad && Raylib.IsGamepadButtonDown(Pad, raylib));
         // Some pads report the trigger as an axis only, some as a button only.
-        Input.SetKey(Key.GamepadRightTrigger, pad && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
+        Input.SetKeyFromState(Key.GamepadRightTrigger, pad && (Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2)
             || Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > TriggerPressed));
 
-        bool touching = Raylib.GetTouchPointCount() > 0;
-        Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        Input.SetPointer(at - new Vector2(view.X, view.Y), touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        var offset = new Vector2(view.X, view.Y);
+        if (MouseButtonEvents.Installed)
+        {
+            // a touch screen's taps come as the mouse's left button here
+            MouseButtonEvents.Drain(offset);
+            Input.MovePointer(Raylib.GetMousePosition() - offset);
+        }
+        else
+        {
+            bool touching = Raylib.GetTouchPointCount() > 0;
+            Vector2 at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+            Input.SetPointer(at - offset, touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         Input.SetScrollWheel(Raylib.GetMouseWheelMove());
     }
 

@@ -5,8 +5,8 @@ public sealed class TapSchedule(IReadOnlyList<ScriptedEvent> events)
 {
     int next;
 
-    /// <summary>The next event when it falls at or before <paramref name="frameEnd"/>. One event per frame:
-    /// events closer together than a frame come on the following frames, so none is lost.</summary>
+    /// <summary>The next event when it falls at or before <paramref name="frameEnd"/>; asked again, the next one. Events
+    /// closer together than a frame all come in that frame, in order, as quick real presses do.</summary>
     public bool Due(float frameEnd, out ScriptedEvent due)
     {
         due = default;

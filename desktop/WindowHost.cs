@@ -23,6 +23,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     {
         var remembered = options.SizeGiven ? null : WindowState.Load(dataDir);
         if (!Open(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Msaa)) return 1;
+        MouseButtonEvents.Install();
         SetIcon();
         if (remembered != null) Restore(remembered);
 
@@ -108,7 +109,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
             // a replay plays the run's kicks alone
             if (options.Launch.Replay == null) DesktopInput.Read(view);
             else Input.BeginFrame();
-            if (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
+            while (script.Due(Time.UnscaledNow + Math.Min(dt, Engine.MaxFrameTime), out var step)) Play(step);
 
             // A window that never had focus (a virtual screen without a window manager) is not "in the background".
             bool focused = Raylib.IsWindowFocused();
@@ -159,6 +160,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
     {
         if (step.Key is { } key)
         {
+            Input.PressKey(key);
             Input.SetKey(key, true); // the next frame reads the real key again: a one-frame press
             return;
         }

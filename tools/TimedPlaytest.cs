@@ -54,17 +54,22 @@ public static class TimedPlaytest
         List<Tap>? first = null;
         int replays = 0;
         var winning = new List<(float X, float Y)>();
+        var view = new ViewMargin();
         foreach (var (where, at) in starts)
         {
             var run = new Run(level, randomRoom, at, winning);
             var taps = run.Search();
             replays += run.Replays;
             if (taps == null) lost.Add(where);
-            else first ??= taps;
+            else if (first == null)
+            {
+                first = taps;
+                run.Replay(taps, view); // once more, through the camera
+            }
         }
         string plan = first == null ? "no timed way" : string.Join(" ", first);
-        return new LevelProof(level, name, lost.ToArray(), first?.Count ?? 0, first?.Count(t => t.SecondKick != null) ?? 0, null, null, null, 0, 0,
-            plan, replays, clock.Elapsed.TotalSeconds, MovingProps: true);
+        return new LevelProof(level, name, [.. lost, .. view.Left()], first?.Count ?? 0, first?.Count(t => t.SecondKick != null) ?? 0, null, null, null, 0, 0,
+            plan, replays, clock.Elapsed.TotalSeconds, MovingProps: true, first == null ? null : view.Report());
     }
 
     /// <summary>One search from one start: the level, where the bottle is spawned (null: the spawn point), the replays spent.</summary>
@@ -116,7 +121,7 @@ public static class TimedPlaytest
             return string.Join(" ", steps);
         }
 
-        Outcome Replay(List<Tap> taps)
+        public Outcome Replay(List<Tap> taps, ViewMargin? view = null)
         {
             Replays++;
             Log.ToConsole = false;
@@ -126,6 +131,7 @@ public static class TimedPlaytest
             PropRandom.Seed(Seed);
             var (world, bottle) = Playtest.Build(host, level, randomRoom);
             bottle.SpawnAtPosition(start ?? world.LastCheckpoint);
+            view?.Align(bottle.Transform.Position);
             int last = taps.Count == 0 ? 0 : taps[^1].Frame;
             int settled = 0;
             for (int frame = 0; frame <= last + FlightFrames; frame++)
@@ -136,6 +142,7 @@ public static class TimedPlaytest
                     if (t.SecondKick is int k && t.Frame + k == frame) bottle.Kick();
                 }
                 host.Step();
+                view?.Frame(bottle.Transform.Position, bottle.box.Size.Y * 0.5f);
                 if (finished) return new Outcome(true, false, float.PositiveInfinity, frame);
                 if (bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, true, 0, frame);
                 if (frame < last + 6 || bottle.IsInAir) { settled = 0; continue; }

@@ -74,6 +74,9 @@ public sealed class BottleControl : Component
     /// <summary>Flights that ended in a landing since the last spawn or revive; the revive offer needs a few.</summary>
     public int TotalLanded { get; private set; }
 
+    /// <summary>Kicks since the bottle last stood: 1 in a first kick's flight, 2 after the kick in the air.</summary>
+    public int Jumps => jumps;
+
     public State CurrentState => fsm.State;
 
     /// <summary>The bottle has lain still for <see cref="RestTime"/> (wherever it is and however it is turned).</summary>
@@ -142,6 +145,7 @@ public sealed class BottleControl : Component
         restTimer = 0f;
         landedWhereItLies = false;
         jumps++;
+        Log.Info(jumps == 1 ? "[BottleControl] Kick" : "[BottleControl] Kick in the air");
         currentStatus.isLanded = false;
         AudioManager.Play("bottle_jump");
     }
@@ -335,7 +339,9 @@ public sealed class BottleControl : Component
         else if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
 
         if (fsm.State == State.Died) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadRightTrigger)) PlayerKick();
+        // every press is a kick, two in one frame too (the second is the kick in the air); a held key is one press
+        int kicks = Input.KeyPresses(Key.Space) + Input.KeyPresses(Key.GamepadA) + Input.KeyPresses(Key.GamepadRightTrigger);
+        for (int i = 0; i < kicks; i++) PlayerKick();
         var p = Transform.Position;
         if (p.Y < FallLimitY) fsm.ChangeState(State.Died);
         else if (!InsideWorld(p))

@@ -25,13 +25,12 @@ public sealed class CameraFollow : Component
 
     protected override void Start()
     {
-        if (offsetByAspect)
-        {
-            float k = sourceAspect.Y / sourceAspect.X / ((float)Screen.Height / Screen.Width);
-            offset *= k;
-        }
+        if (offsetByAspect) offset = OffsetFor((float)Screen.Width / Screen.Height);
         Log.Info(offset.ToString());
     }
+
+    /// <summary>The offset scaled to a screen of this width/height ratio, as <see cref="offsetByAspect"/> scales it.</summary>
+    public Vector3 OffsetFor(float aspect) => offset * (sourceAspect.Y / sourceAspect.X * aspect);
 
     public void Align()
     {

@@ -16,10 +16,12 @@ public sealed class CameraFovAdjuster : Component
     public int defaultHeight = 1920;
     public float hFovRads;
 
-    protected override void Start()
+    protected override void Start() => thisCamera.FieldOfView = FieldOfViewFor((float)Screen.Width / Screen.Height);
+
+    /// <summary>The vertical field of view in degrees on a screen of this width/height ratio.</summary>
+    public float FieldOfViewFor(float aspect)
     {
         hFovRads = 2f * MathF.Atan((float)defaultWidth / defaultHeight * MathF.Tan(defaultFov * DegToRad * 0.5f));
-        float aspect = (float)Screen.Width / Screen.Height;
-        thisCamera.FieldOfView = MathF.Max(minFov, 2f * MathF.Atan(MathF.Tan(hFovRads * 0.5f) / aspect) * RadToDeg);
+        return MathF.Max(minFov, 2f * MathF.Atan(MathF.Tan(hFovRads * 0.5f) / aspect) * RadToDeg);
     }
 }

@@ -10,15 +10,26 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>The standard camera: high and back, looking a little down on the room, the bottle a third from the left.</summary>
-    public static readonly Vector3 StandardCameraPosition = new(0f, 4.2f, 11f);
-    public static readonly Vector3 StandardCameraLook = new(0f, -0.24f, -1f);
+    /// <summary>
+    /// The standard camera, placed per screen shape (a taller screen sees more height, so it stands closer): high
+    /// and back, looking a little down on the room, the bottle a third from the left.
+    /// </summary>
+    public static readonly (Vector3 Position, Vector3 Look) StandardCamera916 = (new(0f, 5.4f, 11f), new(0f, -0.07f, -1f));
+    public static readonly (Vector3 Position, Vector3 Look) StandardCamera921 = (new(0f, 6.8f, 11f), new(0f, -0.105f, -1f));
     public static readonly Vector3 StandardCameraOffset = new(-1.4f, 0f, 0f);
 
     /// <summary>The VIP camera: close and at the bottle's height, turned a little ahead along the row of rooms; the bottle looms large.</summary>
     public static readonly Vector3 VipCameraPosition = new(0f, 2.3f, 7.8f);
     public static readonly Vector3 VipCameraLook = new(0.08f, -0.1f, -1f);
     public static readonly Vector3 VipCameraOffset = new(-0.8f, 0f, 0f);
+
+    /// <summary>The standard camera's place and direction on a screen of this width/height ratio: the 9:16 one on
+    /// wider screens, the 9:21 one on taller ones, and between the two in between.</summary>
+    public static (Vector3 Position, Vector3 Look) StandardCameraFor(float aspect)
+    {
+        float t = Math.Clamp((9f / 16f - aspect) / (9f / 16f - 9f / 21f), 0f, 1f);
+        return (Vector3.Lerp(StandardCamera916.Position, StandardCamera921.Position, t), Vector3.Lerp(StandardCamera916.Look, StandardCamera921.Look, t));
+    }
 
     static readonly Color Background = new(0.96f, 0.9f, 0.84f);
 
@@ -106,7 +117,8 @@ public static class GameScene
     static GameObject Cameras(Transform bottle)
     {
         var root = new GameObject("Cameras");
-        var standard = MakeCamera(root, "Main Camera", bottle, StandardCameraPosition, StandardCameraLook, StandardCameraOffset);
+        var (position, look) = StandardCameraFor((float)Screen.Width / Screen.Height);
+        var standard = MakeCamera(root, "Main Camera", bottle, position, look, StandardCameraOffset);
         var vip = MakeCamera(root, "VIP Camera", bottle, VipCameraPosition, VipCameraLook, VipCameraOffset);
         // the switch turns the VIP camera on at start when the player wants it
         vip.SetActive(false);

@@ -24,9 +24,11 @@ public sealed class TestFloorDriver : Component
 
     protected override void Update()
     {
-        if (!Input.PointerDown) return;
-        if (finished) StartAttempt();
-        else play.Backdrop_PointerDown();
+        for (int i = 0; i < Input.PointerPresses; i++)
+        {
+            if (finished) StartAttempt();
+            else play.Backdrop_PointerDown();
+        }
     }
 
     void StartAttempt()

@@ -21,6 +21,10 @@ public sealed class RoomDef : Component
     /// <summary>Read only when the random catalogue is authored: 1 (gentle) to 5 (hard).</summary>
     public int difficulty = 1;
 
+    /// <summary>What the room's moving props ask the player to wait for; the HUD shows it once, the first time the
+    /// room is played. None for most rooms.</summary>
+    public string? hint;
+
     public Vector3 SpawnPointPos => spawnPoint.Position;
     public Vector3 StartPointLocalPos => startPoint.LocalPosition;
     public Vector3 EndPointLocalPos => endPoint.LocalPosition;

@@ -175,6 +175,7 @@ public sealed partial class RoomLoader
         room.canBeSpawnRoom = def.CanBeSpawnRoom;
         room.canBeLastRoom = def.CanBeLastRoom;
         room.difficulty = def.Difficulty;
+        room.hint = def.Hint;
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
@@ -209,10 +210,26 @@ public sealed partial class RoomLoader
         if (def.Trigger) return;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshOf(shape, def);
-        renderer.SharedMaterial = MaterialOf(here);
+        bool hazard = IsHazard(shape, def, here);
+        renderer.SharedMaterial = MaterialOf(hazard ? here with { color = HazardLook.Base, glow = Color.Black, unlit = false } : here);
         if (def.Paint == Paint.Wall) painted.wall = renderer;
         else if (def.Paint == Paint.Floor) painted.floor = renderer;
         else if (!renderer.SharedMaterial.Transparent) painted.statics.Add(renderer);
+        if (hazard) painted.statics.Add(Stripes(go, shape, def));
+    }
+
+    // A deadly flat piece laid on the floor or on the furniture; the room's own painted floor keeps its colour.
+    static bool IsHazard(Shape shape, ObjectDef def, Inherited look) =>
+        look.tag == "Deadfloor" && def.Paint == null && shape is Shape.Box or Shape.RoundedBox or Shape.Cylinder
+        && def.Size is { Y: <= HazardLook.MaxThickness };
+
+    MeshRenderer Stripes(GameObject piece, Shape shape, ObjectDef def)
+    {
+        var s = def.Size!.Value;
+        string key = $"stripes {shape == Shape.Cylinder} {s.X} {s.Y} {s.Z}";
+        if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = HazardLook.Stripes(s, shape == Shape.Cylinder);
+        var stripes = new GameObject("Stripes", piece.Transform);
+        return stripes.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = MaterialOf(Inherited.Start with { color = HazardLook.Stripe, unlit = true }) });
     }
 
     // The room's own furniture never moves or changes colour, so it is drawn as one baked mesh per kind of surface
@@ -356,6 +373,7 @@ public sealed partial class RoomLoader
         [JsonRequired] public Vector3 SpawnPoint { get; set; }
         public Vector3? FinishPos { get; set; }
         public Vector3[] SavePoints { get; set; } = [];
+        public string? Hint { get; set; }
         public List<ObjectDef> Objects { get; set; } = new();
         public List<JsonElement> Props { get; set; } = new();
 

@@ -43,7 +43,7 @@ public static class TitleTemplate
             var away = letters.AddComponent(new TweenAnimation
             {
                 Kind = TweenAnimationKind.LocalMove,
-                EndValue = new Vector3(0, 9f, 0),
+                EndValue = new Vector3(0, 20f, 0), // out of every view, the tallest screen's too
                 Relative = true,
                 Duration = 0.7f,
                 Ease = Ease.InBack,

@@ -44,9 +44,14 @@ public sealed class HeadlessHost : IDisposable
             Input.BeginFrame();
             foreach (var k in releases) Input.SetKey(k, false);
             releases.Clear();
-            foreach (var k in presses) { Input.SetKey(k, true); releases.Add(k); }
+            foreach (var k in presses)
+            {
+                Input.PressKey(k);
+                Input.SetKey(k, true);
+                releases.Add(k);
+            }
             presses.Clear();
-            foreach (var (k, held) in holds) Input.SetKey(k, held);
+            foreach (var (k, held) in holds) Input.SetKeyFromState(k, held);
             holds.Clear();
             if (pointer is { } p) Input.SetPointer(p.Position, p.Held);
             pointer = null;
@@ -61,7 +66,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
 
-    /// <summary>A tap on the next frame, at the screen centre unless a position in pixels is given.</summary>
+    /// <summary>A tap (a press and a release) on the next frame, at the screen centre unless a position in pixels is
+    /// given; several taps before a step are several presses in that frame, in order.</summary>
     public void Tap(Vector2? at = null) => taps.Add(at ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f));
 
     /// <summary>From the next frame on the pointer is at <paramref name="position"/>, held or not (presses, drags, releases).</summary>
@@ -70,7 +76,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A turn of the mouse wheel on the next frame (positive is up), with the pointer where it last was.</summary>
     public void TurnWheel(float turn) => wheel += turn;
 
-    /// <summary>The key is down for the next frame only.</summary>
+    /// <summary>The key is pressed and down for the next frame only; several before a step are several presses.</summary>
     public void PressKey(Key key) => presses.Add(key);
 
     /// <summary>Holds or releases a key from the next frame on.</summary>

@@ -6,7 +6,7 @@ namespace Upright.Platform;
 /// Delivers the pointer to the interface once per frame, before Update. A press goes to the topmost graphic under it
 /// that takes taps (the reverse of drawing order), then to the nearest handlers up its parents: a press handler at
 /// once, a click handler when the press ends over the same object, a drag handler while the pointer moves.
-/// An injected tap is a press and a release in the same frame, so it clicks in that frame.
+/// A press and a release in the same frame (a quick click, an injected tap) click in that frame.
 /// </summary>
 public static class PointerRouter
 {
@@ -46,7 +46,6 @@ public static class PointerRouter
 
     internal static void Dispatch(Scene current)
     {
-        bool injected = Input.ConsumeInjectedTap();
         if (current != scene)
         {
             scene = current;
@@ -54,17 +53,17 @@ public static class PointerRouter
             LastHit = null;
             LastClick = null;
         }
-        var position = Input.PointerPosition;
-        if (Input.PointerDown)
+        // every press and release since the last frame, in order: a quick click presses and clicks in one frame
+        foreach (var change in Input.PointerChanges)
         {
-            if (pressing) Release(position);
-            Press(position);
-            if (injected) Release(position);
-            return;
+            if (change.Down)
+            {
+                if (pressing) Release(change.Position);
+                Press(change.Position);
+            }
+            else if (pressing) Release(change.Position);
         }
-        if (!pressing) return;
-        if (Input.PointerHeld) Move(position);
-        else Release(position);
+        if (pressing && Input.PointerHeld && Input.PointerChanges.IsEmpty) Move(Input.PointerPosition);
     }
 
     static void Press(Vector2 position)

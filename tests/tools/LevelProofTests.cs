@@ -32,6 +32,23 @@ public class LevelProofTests : IDisposable
         var played = proofs.Where(p => !p.MovingProps).ToList();
         Assert.Contains(played, p => p.Level == 0);
         Assert.All(played, p => Assert.True(p.ProgressAtWin == 1, $"level {p.Level}: the bar reads {p.ProgressAtWin:0%} at the win"));
+        Assert.All(played, p => Assert.Equal(ViewMargin.Shapes.Length, p.ViewMargins?.Length));
+    }
+
+    // The bottle before the game's camera on each screen shape: resting on a cabinet, at the top of a high second
+    // kick, far above any kick.
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(8f, true)]
+    [InlineData(14f, false)]
+    public void The_view_margin_tells_a_bottle_in_view_from_one_above_it(float height, bool inView)
+    {
+        var view = new ViewMargin();
+        view.Align(new System.Numerics.Vector3(3, 1.5f, 0));
+        view.Frame(new System.Numerics.Vector3(3.5f, height, 0), 0.5f);
+
+        Assert.All(view.Closest, v => Assert.Equal(inView, v.Margin > 0.1f));
+        if (!inView) Assert.All(view.Closest, v => Assert.Equal("top", v.Edge));
     }
 
     // Two cabinets on a deadly floor, the second one a gap away: a short step over, or beyond any kick.

@@ -5,7 +5,9 @@ namespace Upright.Tools;
 /// places a bottle may arrive at) from which no tap sequence reaches the finish; the level is won when it is empty.
 /// Taps, second kicks and the window describe the way found from the spawn point (fewest taps, a second kick counted
 /// as three, so it is used where single taps will not do); <see cref="Plan"/> lists its
-/// steps, or for a lost level the furthest place the bottle came to rest.
+/// steps, or for a lost level the furthest place the bottle came to rest. <see cref="ViewMargins"/> gives, per screen
+/// shape, the bottle's closest approach to the edges of the view in those flights and the edge; a level whose bottle
+/// leaves the view is lost.
 /// </summary>
 public sealed record LevelProof(
     int Level,
@@ -21,7 +23,8 @@ public sealed record LevelProof(
     string Plan,
     int Flights,
     double Seconds,
-    bool MovingProps = false)
+    bool MovingProps = false,
+    string[]? ViewMargins = null)
 {
     /// <summary>Won from every start.</summary>
     public bool Won => Lost.Length == 0;

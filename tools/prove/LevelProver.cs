@@ -45,6 +45,9 @@ public sealed class LevelProver : IDisposable
 
     public WorldControl World { get; }
 
+    /// <summary>How close the bottle came to the edges of the view in the flights played in one go from the spawn.</summary>
+    public ViewMargin View { get; } = new();
+
     /// <summary>The level number built.</summary>
     public int Level { get; }
 
@@ -152,8 +155,9 @@ public sealed class LevelProver : IDisposable
         var stuckAt = way == null ? stoppedAt : furthest;
         string stuck = lost.Count == 0 ? "" : $"{(way == null ? "stopped" : "furthest rest")} at {stuckAt.X:0.00},{stuckAt.Y:0.00} in {RoomAt(stuckAt.X)}";
         double difficulty = window is { } ms ? Math.Min(10, 1 + 200 / ms) : 1;
-        return new LevelProof(Level, LevelName, lost.ToArray(), taps, seconds, window, early, late,
-            Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, flights, clock.Elapsed.TotalSeconds);
+        return new LevelProof(Level, LevelName, [.. lost, .. View.Left()], taps, seconds, window, early, late,
+            Math.Round(difficulty, 2), Math.Round(progress, 3), lost.Count == 0 ? string.Join(" ", plan) : stuck, flights, clock.Elapsed.TotalSeconds,
+            ViewMargins: View.Report());
     }
 
     /// <summary>
@@ -171,12 +175,13 @@ public sealed class LevelProver : IDisposable
             // the search moved the bottle about: stand it where the player's bottle is
             if (!placed) bottle.SpawnAtPosition(pose.At);
             else Place(pose);
+            View.Align(pose.At);
             play.RunGame();
             Settle();
             placed = true;
             foreach (var (from, action, expected) in plan)
             {
-                var outcome = Fly(action);
+                var outcome = Fly(action, View);
                 if (outcome.Finished) { taken.Add((from, action, outcome.To)); return (taken, play.ProgressControl.CurrentProgressNormalized); }
                 if (outcome.Lost)
                 {
@@ -424,7 +429,7 @@ public sealed class LevelProver : IDisposable
         while (frames % PhysicsCycle != phase) Advance();
     }
 
-    Outcome Fly(int secondKick)
+    Outcome Fly(int secondKick, ViewMargin? view = null)
     {
         flights++;
         bottle.Kick();
@@ -433,6 +438,7 @@ public sealed class LevelProver : IDisposable
         {
             if (frame == secondKick) bottle.Kick();
             Advance();
+            view?.Frame(bottle.Transform.Position, bottle.box.Size.Y * 0.5f);
             if (play.IsWon) return new Outcome(true, null);
             var at = bottle.Transform.Position;
             if (bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, null, $"crashed at {at.X:0.00},{at.Y:0.00}");

@@ -26,7 +26,9 @@ public static class ProofReport
         s.AppendLine("from every revive point. Taps and second kicks are the way from the spawn point with the fewest taps, a second");
         s.AppendLine("kick counted as three (so it is used where single taps will not do); the window is");
         s.AppendLine("the span of second-kick moments of its hardest step that still land (early and late: from its middle to");
-        s.AppendLine("its ends); difficulty is 1 for single taps only, else 1 + 200 ms / window, at most 10.");
+        s.AppendLine("its ends); difficulty is 1 for single taps only, else 1 + 200 ms / window, at most 10. The closest approach");
+        s.AppendLine("to the view's edge is the share of the view left between the bottle and the nearest edge of the game's camera");
+        s.AppendLine("view over every frame of those flights, on each screen shape; a bottle that leaves the view loses the level.");
         s.AppendLine();
         int timed = proofs.Count(p => p.MovingProps);
         s.AppendLine(string.Create(c, $"{proofs.Count(p => p.Won)} of {proofs.Count} levels won; {seconds:0} s on {workers} workers."));
@@ -40,14 +42,14 @@ public static class ProofReport
         s.AppendLine();
         s.AppendLine("![difficulty against level number](difficulty.png)");
         s.AppendLine();
-        s.AppendLine("| level | rooms | won | taps | second kicks | window ms | early ms | late ms | difficulty | bar at win | s |");
-        s.AppendLine("|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        s.AppendLine("| level | rooms | won | taps | second kicks | window ms | early ms | late ms | difficulty | bar at win | closest to the view's edge | s |");
+        s.AppendLine("|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---|---:|");
         foreach (var p in proofs)
         {
             string how = p.MovingProps ? (p.Plan is LevelProof.WonRoomByRoom or LevelProof.LostRoomByRoom ? "room by room" : "in time") : "";
             string won = (p.Won ? "yes" : "no: " + string.Join(", ", p.Lost)) + (how == "" ? "" : $" ({how})");
             s.AppendLine(string.Create(c,
-                $"| {p.Level} | {p.Name} | {won} | {p.Taps} | {p.SecondKicks} | {p.WindowMs:0} | {p.EarlyMs:0} | {p.LateMs:0} | {p.Difficulty:0.00} | {p.ProgressAtWin:0%} | {p.Seconds:0.0} |"));
+                $"| {p.Level} | {p.Name} | {won} | {p.Taps} | {p.SecondKicks} | {p.WindowMs:0} | {p.EarlyMs:0} | {p.LateMs:0} | {p.Difficulty:0.00} | {p.ProgressAtWin:0%} | {string.Join(", ", p.ViewMargins ?? [])} | {p.Seconds:0.0} |"));
         }
         return s.ToString();
     }

@@ -246,12 +246,14 @@ public static class ProveCommand
     {
         string head = $"level {p.Level,3} {p.Name}: ";
         if (p.Plan == LevelProof.RoomByRoomPending) return head + "props move: proved room by room below";
-        if (p.MovingProps && p.Won) return head + (p.Plan == LevelProof.WonRoomByRoom ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s";
-        if (p.MovingProps) return head + (p.Plan == LevelProof.LostRoomByRoom ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost);
-        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
+        if (p.MovingProps && p.Won) return head + (p.Plan == LevelProof.WonRoomByRoom ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s" + View(p);
+        if (p.MovingProps) return head + (p.Plan == LevelProof.LostRoomByRoom ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost) + View(p);
+        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan + View(p);
         string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
-        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s" + View(p);
     }
+
+    static string View(LevelProof p) => p.ViewMargins is { } view ? ", closest to the view's edge " + string.Join(", ", view) : "";
 
     static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
     {

@@ -47,6 +47,17 @@ static class HudTemplate
         hud.restHint = Label(hint, GamePlayUI.LyingHint, 64f, Color.White, outline: 7f);
         Pulse(hint, 1.08f, 1.1f);
         hint.GameObject.SetActive(false);
+
+        // above the middle, clear of the thumb that taps
+        var secondKick = Node("SecondKickHint", content, Center, new Vector2(0f, 420f), new Vector2(900f, 230f));
+        HandHint(secondKick, GamePlayUI.SecondKickHintText);
+        secondKick.GameObject.SetActive(false);
+        hud.secondKickHint = secondKick.GameObject;
+
+        var roomHint = Node("RoomHint", content, Top, new Vector2(0f, -420f), new Vector2(1000f, 110f));
+        hud.roomHint = Label(roomHint, "", 56f, Color.White, outline: 6f);
+        Pulse(roomHint, 1.05f, 1.2f);
+        roomHint.GameObject.SetActive(false);
         return hud.GameObject;
     }
 

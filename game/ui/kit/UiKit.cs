@@ -144,6 +144,22 @@ static class UiKit
         return value;
     }
 
+    /// <summary>A beating line of text along the top of <paramref name="hint"/> and a hand tapping under it.</summary>
+    public static Text HandHint(RectTransform hint, string text)
+    {
+        var label = Node("Label", hint, Top, Vector2.Zero, new Vector2(hint.SizeDelta.X, 110f));
+        var line = Label(label, text, 80f, Color.White, 6f);
+        Pulse(label, 1.06f, 1.6f);
+
+        var hand = Node("Hand", hint, Bottom, Vector2.Zero, new Vector2(130f));
+        Icon(hand, Icons.Hand, Color.White, 5f);
+        // it taps with its fingertip
+        hand.Pivot = new Vector2(0.4f, 0.9f);
+        hand.AnchoredPosition = new Vector2(30f, 125f);
+        Pulse(hand, 0.84f, 0.9f);
+        return line;
+    }
+
     /// <summary>An endless gentle beat of the node's scale, between 1 and <paramref name="scale"/>.</summary>
     public static TweenAnimation Pulse(RectTransform node, float scale, float period, Ease ease = Ease.InOutSine, bool unscaled = false)
     {

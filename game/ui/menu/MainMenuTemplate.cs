@@ -84,16 +84,7 @@ static class MainMenuTemplate
         play.PressedScale = 1f;
         play.OnClick.AddListener(menu.OnPlayClick);
 
-        var label = Node("Label", hint, Top, Vector2.Zero, new Vector2(700f, 110f));
-        Label(label, "TAP TO PLAY", 80f, Color.White, 6f);
-        Pulse(label, 1.06f, 1.6f);
-
-        var hand = Node("Hand", hint, Bottom, Vector2.Zero, new Vector2(130f));
-        Icon(hand, Icons.Hand, Color.White, 5f);
-        // it taps with its fingertip
-        hand.Pivot = new Vector2(0.4f, 0.9f);
-        hand.AnchoredPosition = new Vector2(30f, 125f);
-        Pulse(hand, 0.84f, 0.9f);
+        HandHint(hint, "TAP TO PLAY");
     }
 
     static void BottomRow(MainMenuUI menu, RectTransform content)

@@ -11,33 +11,38 @@ static class GameOverTemplate
 {
     public static readonly Prefab Template = new("GameOverScreen", Build);
 
+    // The buttons stand low, below the middle of the view where kick taps land, and above the strip along the
+    // bottom edge that a late tap of the thumb may still hit.
+    const float ButtonsY = 380f;
+
     static GameObject Build()
     {
         var result = Window<GameOverUI>(EScreenType.GameOverScreen, out var content, veil: true);
-        result.animatorUI = ScreenAnimator(result.GameObject, "Content", "Veil", Veil);
+        // the panels grow in; the gem counter stands still, exactly over the HUD's own, so no frame shows two
+        var panels = Fill("Panels", content);
+        result.animatorUI = ScreenAnimator(result.GameObject, "Content/Panels", "Veil", Veil);
 
         // the screen's own tap handler hears taps anywhere that no button takes
         content.Add<Image>().Color = Color.Clear;
+
+        var header = Node("Header", panels, Center, new Vector2(0f, 370f), new Vector2(1000f, 170f));
+        result.txtHeader = Label(header, "LEVEL COMPLETED!", 104f, Color.White, 7f);
+        Pulse(header, 1.03f, 2.2f);
+
+        var failed = Fill("FailedPanel", panels);
+        result.FailedPanel = failed.GameObject;
+        var complete = Fill("CompletePanel", panels);
+        result.CompletePanel = complete.GameObject;
+        result.PanelsRoot = panels.GameObject;
+        FailedPanel(result, failed);
+        result.fadeAnimator = OfferAnimator(result.GameObject, "Content/Panels/FailedPanel/ReviveButton");
+        CompletePanel(result, complete, failed.GameObject);
 
         // over the HUD's own counter, which stays in sight under the veil
         var gems = Node("GemCounter", content, TopRight, new Vector2(-40f, HudTemplate.GemCounterY), new Vector2(300f, 100f));
         result.diamondsValueText = GemCounter(gems, out var gemIcon);
         result.gemCounter = gems;
         result.flyingGemsTarget = gemIcon;
-
-        var header = Node("Header", content, Center, new Vector2(0f, 370f), new Vector2(1000f, 170f));
-        result.txtHeader = Label(header, "LEVEL COMPLETED!", 104f, Color.White, 7f);
-        Pulse(header, 1.03f, 2.2f);
-
-        var failed = Fill("FailedPanel", content);
-        result.FailedPanel = failed.GameObject;
-        var complete = Fill("CompletePanel", content);
-        result.CompletePanel = complete.GameObject;
-        result.PanelsRoot = content.GameObject;
-        FailedPanel(result, failed);
-        result.fadeAnimator = OfferAnimator(result.GameObject, "Content/FailedPanel/ReviveButton");
-        CompletePanel(result, complete, failed.GameObject);
-
         result.flyingGems = FlyingGems(content, result.btnReward.GetComponent<RectTransform>()!, gemIcon, GameOverUI.RewardGems);
         // over everything: a kick tap that comes as the bottle crashes neither restarts nor skips the result
         var guard = Fill("TapGuard", content);
@@ -67,7 +72,7 @@ static class GameOverTemplate
         gem.Pivot = new Vector2(1f, 0.5f);
         Icon(gem, Icons.Gem, GemBlue, 5f);
 
-        var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
+        var button = Node("RewardButton", panel, Bottom, new Vector2(0f, ButtonsY), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
         result.btnReward.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
@@ -81,7 +86,7 @@ static class GameOverTemplate
         Pulse(button, 1.05f, 1.2f);
         Sparks(button);
 
-        var hint = Node("TapToContinue", panel, Bottom, new Vector2(0f, 300f), new Vector2(800f, 110f));
+        var hint = Node("TapToContinue", panel, Bottom, new Vector2(0f, ButtonsY - 180f), new Vector2(800f, 110f));
         Label(hint, "TAP TO CONTINUE", 70f, Color.White, 5f);
         Pulse(hint, 1.07f, 1.4f);
     }
@@ -93,22 +98,22 @@ static class GameOverTemplate
         oops.Transform.LocalEulerAngles = new Vector3(0f, 0f, 4f);
         Pulse(oops, 1.05f, 1.8f);
 
-        var restart = CallButton(Node("RestartButton", panel, Center, Vector2.Zero, new Vector2(600f, 170f)), Gold, Orange, Icons.Restart, "RESTART");
+        var restart = CallButton(Node("RestartButton", panel, Bottom, new Vector2(0f, ButtonsY), new Vector2(600f, 170f)), Gold, Orange, Icons.Restart, "RESTART");
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
 
-        var revive = CallButton(Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        var revive = CallButton(Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 200f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        result.reviveButton = revive.Transform;
         revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         revive.OnClick.AddListener(result.Revive);
     }
 
-    // "Idle": the second chance is on offer and beckons; "Fade": it shrinks away and cannot be tapped.
+    // "Idle": the second chance is on offer, grows in and beckons; "Fade": it is not there and cannot be tapped.
     static Animator OfferAnimator(GameObject screen, string revive)
     {
         var animator = screen.AddComponent<Animator>();
-        var gone = new Vector3(0f, 0f, 1f);
-        animator.AddState("Fade", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
-            .Key(0f, Vector3.One).Key(0.15f, gone, Ease.InBack)));
+        var gone = GameOverUI.Gone;
+        animator.AddState("Fade", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale).Key(0f, gone)));
         animator.AddState("Offer", new AnimationClip().Add(new TransformTrack(revive, TransformProperty.LocalScale)
             .Key(0f, gone).Key(0.3f, Vector3.One, Ease.OutBack)), next: "Beckon");
         animator.AddState("Beckon", new AnimationClip(loop: true).Add(new TransformTrack(revive, TransformProperty.LocalScale)

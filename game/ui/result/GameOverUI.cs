@@ -23,12 +23,16 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject? PanelsRoot;
     internal TapGuard tapGuard = null!;
     internal RectTransform? gemCounter;
+    internal Transform? reviveButton;
     GameData data = null!;
     int shownGems = int.MinValue;
 
     // the result's texts, each made once: showing the screen again leaves no garbage
     static readonly string[] completedLines = new string[101];
     static readonly Dictionary<int, string> rewardLines = new();
+
+    /// <summary>The revive button's scale while no second chance is on offer.</summary>
+    public static readonly System.Numerics.Vector3 Gone = new(0f, 0f, 1f);
 
     public static GameOverUI? Instance { get; private set; }
 
@@ -54,6 +58,10 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     {
         flyingGems.Hide();
         tapGuard.GameObject.SetActive(true);
+        // the first frame already shows what the next ones do: no revive until it is offered and grows in, the
+        // reward button as ready as its video
+        if (reviveButton != null) reviveButton.LocalScale = Gone;
+        btnReward.Interactable = AdsController.Instance.IsRewardedLoaded;
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);

@@ -86,6 +86,31 @@ public class GameFlowTests : IDisposable
         Assert.Equal(next is S to ? [Change(before, to)] : [], After(seen));
     }
 
+    // Quick presses that all fall between two frames: the first leaves the menu, the next kick, the one after that
+    // kicks in the air; a held key kicks once.
+    [Theory]
+    [InlineData("taps", 1, 0, 0)]
+    [InlineData("taps", 2, 1, 0)]
+    [InlineData("taps", 3, 1, 1)]
+    [InlineData("space", 2, 1, 1)]
+    [InlineData("held space", 1, 1, 0)]
+    public void Every_press_within_one_frame_counts(string how, int presses, int kicks, int kicksInTheAir)
+    {
+        Start(level: 1);
+        if (how != "taps") TapLow();
+        for (int i = 0; i < presses; i++)
+        {
+            if (how == "taps") run.Host.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.885f));
+            else if (how == "space") run.Host.PressKey(Key.Space);
+            else run.Host.HoldKey(Key.Space, true);
+        }
+        run.Step(30);
+
+        Assert.Equal(S.GamePlay, run.Manager.CurrentState);
+        Assert.Equal(kicks, run.Lines.Count(l => l.line == "[BottleControl] Kick"));
+        Assert.Equal(kicksInTheAir, run.Lines.Count(l => l.line == "[BottleControl] Kick in the air"));
+    }
+
     [Fact]
     public void Each_change_goes_out_once_its_entry_action_has_run()
     {
@@ -231,5 +256,61 @@ public class GameFlowTests : IDisposable
 
         run.Manager.LevelRestart();
         Assert.False(run.Manager.ReviveUsed);
+    }
+
+    // From the first level that needs it, a first kick's flight shows the second-kick hint, until the player has once
+    // landed after a kick in the air; that is kept, so a later run shows it no more.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void The_second_kick_hint_shows_in_flight_until_a_kick_in_the_air_has_landed(int level, bool taught)
+    {
+        Start(level: level);
+        run.Step(30);
+        run.Host.Tap(); // the menu's tap starts the attempt
+        run.Step(10);
+        var hint = run.Host.Scene.FindComponent<GamePlayUI>(includeInactive: true)!.secondKickHint;
+        Assert.False(hint.ActiveInHierarchy, "shown before any kick");
+
+        run.Host.Tap();
+        run.Step(5);
+        Assert.Equal(taught, hint.ActiveInHierarchy);
+
+        run.Host.Tap(); // the kick in the air
+        run.Step();
+        Assert.False(hint.ActiveInHierarchy, "shown after the kick in the air");
+        for (int i = 0; i < 200 && run.Bottle.IsInAir; i++) run.Step();
+        run.Step(40);
+        Assert.Equal(BottleControl.State.Grounded, run.Bottle.CurrentState);
+        Assert.Equal(1, Prefs.GetInt(GamePlayUI.SecondKickLearnedKey));
+
+        run.Host.Tap();
+        run.Step(5);
+        Assert.True(run.Bottle.IsInAir);
+        Assert.False(hint.ActiveInHierarchy, "shown once learned");
+    }
+
+    // A room whose props move says once, the first time it is played, what to wait for; other rooms say nothing.
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(5, "WAIT FOR THE BOARD TO SLIDE CLOSE!")]
+    public void A_moving_props_first_level_says_once_what_to_wait_for(int level, string? hint)
+    {
+        Start(level: level);
+        run.Step(30);
+        run.Host.Tap(); // the menu's tap starts the attempt
+        run.Step();
+        var label = run.Host.Scene.FindComponent<GamePlayUI>(includeInactive: true)!.roomHint;
+        Assert.Equal(hint != null, label.GameObject.ActiveInHierarchy);
+        if (hint != null) Assert.Equal(hint, label.Value);
+
+        run.Run(GamePlayUI.RoomHintSeconds + 0.1f);
+        Assert.False(label.GameObject.ActiveInHierarchy, "still shown after its time");
+        run.Manager.LevelRestart();
+        run.Step(30);
+        run.Host.Tap();
+        run.Step();
+        Assert.False(label.GameObject.ActiveInHierarchy, "shown a second time");
     }
 }

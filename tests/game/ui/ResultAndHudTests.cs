@@ -50,6 +50,43 @@ public class ResultAndHudTests : IDisposable
         Assert.Equal(0f, revive.LocalScale.X, 3);
     }
 
+    // The frame in which the crash opens the screen is drawn as it stands: the revive button not yet grown in, one
+    // gem counter in sight (the screen's own exactly over the HUD's, while the rest grows in), on a tall screen too.
+    [Theory]
+    [InlineData(1920)]
+    [InlineData(2520)]
+    public void The_first_frame_of_a_loss_shows_nothing_the_next_hides(int height)
+    {
+        f.Dispose();
+        f = new ScreensFixture(height: height);
+        var result = f.Lose();
+        var hud = f.Host.Scene.FindComponent<GamePlayUI>(includeInactive: true)!;
+
+        Assert.False(f.Game.NeedRevive);
+        Assert.Equal(0f, result.FailedPanel.Transform.Find("ReviveButton")!.LocalScale.X, 3);
+        var hudCounter = hud.Transform.Find("Content")!.Find("GemCounter")!.GameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(hudCounter.ScreenRect, result.gemCounter!.ScreenRect);
+    }
+
+    // A kick tap lands in the middle of the view: no result button may stand there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_result_button_stands_in_the_middle_of_the_view(bool won)
+    {
+        var result = won ? f.Win() : f.Lose();
+        f.Host.RunSeconds(1f);
+        // the revive button as it stands when offered, at the top of its beckoning
+        result.reviveButton!.LocalScale = new System.Numerics.Vector3(1.06f, 1.06f, 1f);
+
+        float top = Screen.Height * 0.35f, bottom = Screen.Height * 0.6f;
+        foreach (var button in result.GameObject.GetComponentsInChildren<Button>())
+        {
+            var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(rect.Y < bottom && rect.YMax > top, button.GameObject.Name + " stands in the middle");
+        }
+    }
+
     [Fact]
     public void After_a_win_the_header_the_reward_and_the_won_panel_show()
     {

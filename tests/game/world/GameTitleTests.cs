@@ -27,7 +27,7 @@ public class GameTitleTests : IDisposable
         Assert.True(MathF.Abs(Letters(world).Y) < 0.1f, "a second start plays from the beginning");
 
         host.RunSeconds(1f);
-        Assert.Equal(9f, Letters(world).Y, 3);
+        Assert.Equal(20f, Letters(world).Y, 3);
         world.SetupScene();
         Assert.Equal(Vector3.Zero, Letters(world));
         host.RunSeconds(1f);

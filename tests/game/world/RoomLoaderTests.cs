@@ -197,4 +197,41 @@ public class RoomLoaderTests : RoomFileFixture
         Assert.Empty(world.LevelColors.configColors);
         Assert.Contains(errors, e => e.Contains(RoomLoader.WorldFile));
     }
+
+    // Deadly flat pieces share one striped look whatever colour the file gives them; the painted floor, a deadly thing
+    // that is no flat piece (a cactus) and what the bottle touches stay as the file has them.
+    [Fact]
+    public void Deadly_flat_pieces_look_alike_in_hazard_stripes_and_touch_as_before()
+    {
+        var root = Load(Loader("{ \"water\": \"#5DADE2\", \"lava\": \"#FF5A36\" }"), """
+            {
+              "name": "Hazards", "startPoint": [0, 0, 0], "endPoint": [10, 0, 0], "spawnPoint": [1, 1, 0],
+              "objects": [
+                { "name": "Floor", "shape": "box", "pos": [5, -0.25, 0], "size": [10, 0.5, 6], "tag": "Deadfloor", "layer": "Ground", "paint": "floor" },
+                { "name": "Wall", "shape": "box", "pos": [5, 3, -3], "size": [10, 6, 0.2], "solid": false, "paint": "wall" },
+                { "name": "Puddle", "shape": "cylinder", "pos": [3, 1.02, 0], "size": [0.5, 0.04, 0.5], "color": "water", "tag": "Deadfloor" },
+                { "name": "Rug", "shape": "roundedBox", "pos": [6, 0.015, 0.6], "size": [4, 0.03, 3], "radius": 0.01, "color": "lava", "glow": "lava", "tag": "Deadfloor" },
+                { "name": "Cactus", "shape": "capsule", "pos": [8, 1.3, 0], "size": [0.3, 0.6, 0.3], "color": "#3A7D44", "tag": "Deadfloor" }
+              ]
+            }
+            """).Instantiate();
+        Assert.Empty(errors);
+
+        foreach (var name in new[] { "Puddle", "Rug" })
+        {
+            var piece = root.Transform.Find(name)!;
+            Assert.Equal(HazardLook.Base, piece.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+            Assert.Equal(Color.Black, piece.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Emission);
+            var stripes = piece.Find("Stripes")!.GameObject.GetComponent<MeshRenderer>()!;
+            Assert.Equal(HazardLook.Stripe, stripes.SharedMaterial.Color);
+            Assert.True(stripes.Mesh!.TriangleCount > 4, name + " is striped");
+            Assert.Equal("Deadfloor", piece.GameObject.Tag);
+            Assert.NotNull(piece.GameObject.GetComponent<Collider>());
+            Assert.Null(stripes.GameObject.GetComponent<Collider>());
+        }
+        Assert.Equal(0.25f, root.Transform.Find("Puddle")!.GameObject.GetComponent<CylinderCollider>()!.Radius, 3);
+        Assert.Null(root.Transform.Find("Floor")!.Find("Stripes"));
+        Assert.Null(root.Transform.Find("Cactus")!.Find("Stripes"));
+        Assert.NotEqual(HazardLook.Base, root.Transform.Find("Cactus")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+    }
 }

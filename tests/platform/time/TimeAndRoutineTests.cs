@@ -120,6 +120,12 @@ public class HeadlessInputTests : IDisposable
         host.PressKey(Key.Space);
         host.Step(2);
         Assert.Equal(new[] { "LeftShift down", "LeftShift up", "Space down", "Space up" }, seen);
+
+        // two presses that came and went before one frame: two presses in that frame
+        host.PressKey(Key.Space);
+        host.PressKey(Key.Space);
+        host.Step();
+        Assert.Equal(2, Input.KeyPresses(Key.Space));
     }
 
     sealed class KeyProbe(List<string> seen) : Component

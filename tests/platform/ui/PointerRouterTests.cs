@@ -97,6 +97,31 @@ public class PointerRouterTests
         Assert.Equal(surfaceTaps, surfaceCount);
     }
 
+    // Taps posted before one frame: "B" on the button, "S" on the surface beside it. Each is a press and a release
+    // that both fall between two frames, as a quick click does; none may be lost, merged or reordered.
+    [Theory]
+    [InlineData("S", "S")]
+    [InlineData("SS", "SS")]
+    [InlineData("BS", "BS")]
+    [InlineData("SBS", "SBS")]
+    [InlineData("BB", "BB")]
+    public void Every_tap_posted_within_one_frame_counts_once_in_order(string taps, string seen)
+    {
+        using var ui = new UiFixture();
+        var order = new System.Text.StringBuilder();
+        TapSurface.Create("Backdrop", ui.Root).PointerDown.AddListener(() => order.Append('S'));
+        var face = ui.Graphic<Image>("Button", Vector2.Zero, new Vector2(300, 120));
+        face.GameObject.AddComponent<Button>().OnClick.AddListener(() => order.Append('B'));
+        ui.Host.Step();
+
+        foreach (char tap in taps) ui.Host.Tap(tap == 'B' ? Centre : new Vector2(100, 1700));
+        ui.Host.Step();
+        Assert.Equal(taps.Length, Input.PointerPresses);
+        ui.Host.Step(3);
+
+        Assert.Equal(seen, order.ToString());
+    }
+
     [Fact]
     public void A_held_button_shrinks_and_clicks_only_when_released_over_it()
     {
