@@ -91,7 +91,7 @@ public static class Analytics
     {
         if (writer == null || path == null) return;
         var file = path;
-        writer.Run(() => File.AppendAllLines(file, lines));
+        writer.Run(lines.Length == 1 ? "1 event" : lines.Length + " events", () => DataFile.AppendLines(file, lines));
     }
 
     /// <summary>Tests: waits until every event so far is in the file.</summary>
@@ -99,7 +99,7 @@ public static class Analytics
 
     internal static void Close()
     {
-        writer?.WaitIdle();
+        writer?.Finish(BackgroundFileWriter.QuitWait);
         writer = null;
         path = null;
         enabled = null;

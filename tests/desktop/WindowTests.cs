@@ -48,4 +48,40 @@ public class WindowTests : IDisposable
 
         Assert.Null(WindowState.Load(dir));
     }
+
+    public static TheoryData<string> NotWindowFiles => new() { "a named pipe", "a link to an endless device", "a file far too large" };
+
+    [Theory]
+    [MemberData(nameof(NotWindowFiles))]
+    public void A_window_file_that_is_no_small_regular_file_is_moved_aside_unread(string kind)
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, WindowState.FileName);
+        var warnings = new List<string>();
+        Log.Listener += (_, line) => warnings.Add(line);
+        if (kind == "a named pipe") SpecialFiles.MakePipe(file);
+        else if (kind == "a file far too large") File.WriteAllText(file, new string(' ', 1 << 20) + "{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"Fullscreen\":false}");
+        else SpecialFiles.LinkToEndlessDevice(file);
+
+        WindowState? loaded = new(0, 0, 0, 0, false);
+        SpecialFiles.EndsAtAll(() => loaded = WindowState.Load(dir));
+
+        Assert.Null(loaded);
+        Assert.False(File.Exists(file) || Directory.Exists(file));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(dir, WindowState.FileName + ".damaged-*"));
+        Assert.Contains(warnings, line => line.Contains(file) && line.Contains(aside));
+        new WindowState(1, 2, 540, 960, false).Save(dir);
+        Assert.Equal(new WindowState(1, 2, 540, 960, false), WindowState.Load(dir));
+    }
+
+    [Fact]
+    public void A_pipe_at_the_temporary_path_does_not_hold_the_quit()
+    {
+        Directory.CreateDirectory(dir);
+        SpecialFiles.MakePipe(Path.Combine(dir, WindowState.FileName + ".tmp"));
+        var state = new WindowState(3, 4, 540, 960, true);
+
+        SpecialFiles.EndsAtAll(() => state.Save(dir));
+        Assert.Equal(state, WindowState.Load(dir));
+    }
 }

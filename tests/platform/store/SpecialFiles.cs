@@ -1,0 +1,21 @@
+using System.Runtime.InteropServices;
+using Xunit;
+
+/// <summary>Things other than files put where the game expects its own files, and a guard against a test that hangs on one.</summary>
+static class SpecialFiles
+{
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    public static void MakePipe(string path) => Assert.Equal(0, mkfifo(path, 0b110_000_000));
+
+    public static void LinkToEndlessDevice(string path) => File.CreateSymbolicLink(path, "/dev/zero");
+
+    /// <summary>Runs <paramref name="action"/> and fails, rather than hanging the run, when it never ends.</summary>
+    public static void EndsAtAll(Action action)
+    {
+        var run = Task.Run(action);
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "it still waits");
+        run.GetAwaiter().GetResult();
+    }
+}
