@@ -138,6 +138,18 @@ public sealed class GameData
     /// </summary>
     public void StorePendingReward(int amount) => Prefs.SetInt(pendingRewardKey, amount);
 
+    /// <summary>
+    /// Gems earned by a watched video: first kept with the pending reward, then credited once that is in the file, so
+    /// the balance never shows gems that a game stopped at that moment would lose; a stop in between pays them at the
+    /// next start.
+    /// </summary>
+    public void EarnGems(int amount)
+    {
+        if (amount < 1) return;
+        StorePendingReward(Saturated((long)Math.Max(PendingReward, 0) + amount));
+        Prefs.WhenWritten(() => CreditPendingReward());
+    }
+
     /// <summary>Pays the stored reward, if any, and forgets it in the same save; returns the gems paid.</summary>
     public int CreditPendingReward()
     {

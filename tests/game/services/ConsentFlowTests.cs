@@ -21,15 +21,8 @@ public class ConsentFlowTests : IDisposable
         });
         beforeStart?.Invoke();
         f.Host.RunSeconds(OutsideServices.Ads.InitSeconds + 0.05f);
-        StoreWritten();
+        f.StoreWritten();
         return f;
-    }
-
-    // What the answers allow starts at the end of the frame that finds them written.
-    void StoreWritten()
-    {
-        Prefs.WaitForWriter();
-        f.Host.Step();
     }
 
     string PrefsFilePath => Path.Combine(f.Host.DataDir, Prefs.FileName);
@@ -50,7 +43,7 @@ public class ConsentFlowTests : IDisposable
         {
             Screen!.ShowSelectPage();
             f.Tap(PageButton());
-            StoreWritten();
+            f.StoreWritten();
         }
 
         Assert.True(onDisk != null, situation);
@@ -108,7 +101,7 @@ public class ConsentFlowTests : IDisposable
             pages.Add(Screen!.CurrentPage);
             f.Tap(PageButton());
         }
-        StoreWritten();
+        f.StoreWritten();
 
         Assert.Equal([GdprUI.PageType.Welcome, GdprUI.PageType.Description, GdprUI.PageType.Select], pages);
         Assert.True(f.Logged("GDPR ANALYTICS AND ADVERTISING ENABLED"));
