@@ -86,7 +86,9 @@ public sealed partial class RoomLoader
     {
         var lines = new List<long>();
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(Path.Combine(folder, file)); }
+        var path = Path.Combine(folder, file);
+        if (!IsPlainFile(path)) return lines;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return lines; }
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         int depth = 0;

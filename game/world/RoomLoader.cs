@@ -119,6 +119,7 @@ public sealed partial class RoomLoader
         var path = Path.Combine(folder, file);
         try
         {
+            if (!IsPlainFile(path)) throw new IOException("it is not a regular file");
             using var stream = File.OpenRead(path);
             var def = JsonSerializer.Deserialize<T>(stream, json) ?? throw new JsonException("the file holds null");
             lastGood[file] = def;
@@ -136,6 +137,9 @@ public sealed partial class RoomLoader
         }
         return lastGood.GetValueOrDefault(file) as T;
     }
+
+    // A pipe would hold the read for good, and with it every later reload.
+    internal static bool IsPlainFile(string path) => !File.Exists(path) || DataFile.IsRegularFile(path);
 
     string Fallback(string file) => lastGood.ContainsKey(file) ? "the last good version stays" : "a stand-in is used";
 

@@ -11,11 +11,19 @@ static class SpecialFiles
 
     public static void LinkToEndlessDevice(string path) => File.CreateSymbolicLink(path, "/dev/zero");
 
-    /// <summary>Runs <paramref name="action"/> and fails, rather than hanging the run, when it never ends.</summary>
-    public static void EndsAtAll(Action action)
+    /// <summary>
+    /// Runs <paramref name="action"/> and fails, rather than hanging the run, when it never ends; a reader left
+    /// waiting on <paramref name="pipe"/> is then let go, so the test can finish.
+    /// </summary>
+    public static void EndsAtAll(Action action, string? pipe = null)
     {
         var run = Task.Run(action);
-        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "it still waits");
+        if (!run.Wait(TimeSpan.FromSeconds(30)))
+        {
+            // a writer's open ends a reader's wait, and the reader then sees an empty pipe
+            if (pipe != null) Task.Run(() => new FileStream(pipe, FileMode.Open, FileAccess.Write).Dispose()).Wait(TimeSpan.FromSeconds(5));
+            Assert.Fail("it still waits");
+        }
         run.GetAwaiter().GetResult();
     }
 }
