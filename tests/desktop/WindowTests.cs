@@ -84,4 +84,22 @@ public class WindowTests : IDisposable
         SpecialFiles.EndsAtAll(() => state.Save(dir));
         Assert.Equal(state, WindowState.Load(dir));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")] // a display no server answers
+    public void Without_a_display_the_game_says_so_and_exits_with_1(string? display)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { typeof(WindowState).Assembly.Location, "--data-dir", dir, "--frames", "1" }) start.ArgumentList.Add(arg);
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = System.Diagnostics.Process.Start(start)!;
+        string output = game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.True(game.ExitCode == 1, "exit code " + game.ExitCode + ": " + output);
+        Assert.Contains("DISPLAY", output);
+    }
 }
