@@ -64,7 +64,7 @@ public class WindowTests : IDisposable
         else SpecialFiles.LinkToEndlessDevice(file);
 
         WindowState? loaded = new(0, 0, 0, 0, false);
-        SpecialFiles.EndsAtAll(() => loaded = WindowState.Load(dir));
+        SpecialFiles.EndsAtAll(() => loaded = WindowState.Load(dir), pipe: kind == "a named pipe" ? file : null);
 
         Assert.Null(loaded);
         Assert.False(File.Exists(file) || Directory.Exists(file));
@@ -78,10 +78,11 @@ public class WindowTests : IDisposable
     public void A_pipe_at_the_temporary_path_does_not_hold_the_quit()
     {
         Directory.CreateDirectory(dir);
-        SpecialFiles.MakePipe(Path.Combine(dir, WindowState.FileName + ".tmp"));
+        string temp = Path.Combine(dir, WindowState.FileName + ".tmp");
+        SpecialFiles.MakePipe(temp);
         var state = new WindowState(3, 4, 540, 960, true);
 
-        SpecialFiles.EndsAtAll(() => state.Save(dir));
+        SpecialFiles.EndsAtAll(() => state.Save(dir), pipe: temp);
         Assert.Equal(state, WindowState.Load(dir));
     }
 

@@ -92,7 +92,7 @@ public class OutsideRecordsTests : IDisposable
 
         Analytics.LogEvent("level_start", ("level", 1));
         Analytics.LogEvent("level_win", ("level", 1));
-        SpecialFiles.EndsAtAll(OutsideServices.Close);
+        SpecialFiles.EndsAtAll(OutsideServices.Close, pipe: file);
 
         Assert.Equal(2, lines.Count(l => l.Contains(file) && l.Contains("dropped 1 event")));
     }
@@ -100,12 +100,13 @@ public class OutsideRecordsTests : IDisposable
     [Fact]
     public void A_pipe_at_the_install_records_temporary_path_holds_nothing_and_the_install_is_recorded()
     {
-        SpecialFiles.MakePipe(Path.Combine(dataDir, AttributionClient.FileName + ".tmp"));
+        string temp = Path.Combine(dataDir, AttributionClient.FileName + ".tmp");
+        SpecialFiles.MakePipe(temp);
         var client = AttributionClient.GetClient("");
         client.OptIn();
         client.Connect();
 
-        SpecialFiles.EndsAtAll(OutsideServices.Close);
+        SpecialFiles.EndsAtAll(OutsideServices.Close, pipe: temp);
         Assert.True(File.Exists(Path.Combine(dataDir, AttributionClient.FileName)));
     }
 
@@ -115,7 +116,7 @@ public class OutsideRecordsTests : IDisposable
         var file = Path.Combine(dataDir, "upright.log");
         SpecialFiles.MakePipe(file);
 
-        SpecialFiles.EndsAtAll(() => Log.OpenFile(file));
+        SpecialFiles.EndsAtAll(() => Log.OpenFile(file), pipe: file);
         Log.CloseFile();
         Assert.Contains(lines, l => l.Contains(file) && l.Contains("named pipe"));
     }

@@ -319,14 +319,15 @@ public class PrefsTests : IDisposable
     [Fact]
     public void A_pipe_at_the_temporary_path_neither_holds_the_write_nor_the_quit()
     {
-        SpecialFiles.MakePipe(FilePath + ".tmp");
+        string temp = FilePath + ".tmp";
+        SpecialFiles.MakePipe(temp);
         Prefs.SetInt("gems", 20);
 
-        SpecialFiles.EndsAtAll(() => Frames(2));
+        SpecialFiles.EndsAtAll(() => Frames(2), pipe: temp);
         Assert.Contains("\"gems\": 20", File.ReadAllText(FilePath));
         Prefs.SetInt("gems", 30);
-        SpecialFiles.MakePipe(FilePath + ".tmp");
-        SpecialFiles.EndsAtAll(Prefs.Close);
+        SpecialFiles.MakePipe(temp);
+        SpecialFiles.EndsAtAll(Prefs.Close, pipe: temp);
         Prefs.Open(host.DataDir);
         Assert.Equal(30, Prefs.GetInt("gems"));
     }

@@ -12,7 +12,7 @@ static class SpecialFiles
     public static void LinkToEndlessDevice(string path) => File.CreateSymbolicLink(path, "/dev/zero");
 
     /// <summary>
-    /// Runs <paramref name="action"/> and fails, rather than hanging the run, when it never ends; a reader left
+    /// Runs <paramref name="action"/> and fails, rather than hanging the run, when it never ends; a reader or writer left
     /// waiting on <paramref name="pipe"/> is then let go, so the test can finish.
     /// </summary>
     public static void EndsAtAll(Action action, string? pipe = null)
@@ -20,8 +20,8 @@ static class SpecialFiles
         var run = Task.Run(action);
         if (!run.Wait(TimeSpan.FromSeconds(30)))
         {
-            // a writer's open ends a reader's wait, and the reader then sees an empty pipe
-            if (pipe != null) Task.Run(() => new FileStream(pipe, FileMode.Open, FileAccess.Write).Dispose()).Wait(TimeSpan.FromSeconds(5));
+            // an open for both ends never waits and ends the wait of a reader or a writer at the other end
+            if (pipe != null) Task.Run(() => new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite).Dispose()).Wait(TimeSpan.FromSeconds(5));
             Assert.Fail("it still waits");
         }
         run.GetAwaiter().GetResult();
