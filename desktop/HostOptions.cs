@@ -52,7 +52,8 @@ public sealed record HostOptions
     /// <summary>4x multisampling of the window: smooth edges, at a cost that software drawing feels most.</summary>
     public bool Msaa { get; init; } = true;
 
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The options of <paramref name="args"/>; <paramref name="environment"/> (the process's own by default) gives the settings checked with them.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         var options = new HostOptions();
         var script = new List<ScriptedEvent>();
@@ -82,7 +83,7 @@ public sealed record HostOptions
             }
             options = name switch
             {
-                "--data-dir" => options with { DataDir = DataDirPath(NotEmpty(name, Value())) },
+                "--data-dir" => options with { DataDir = DataDirPath(name, NotEmpty(name, Value())) },
                 "--size" => WithSize(options, Value()),
                 "--frames" => options with { Frames = Integer(name, Value(), min: 1) },
                 "--screenshot" => options with { Screenshot = PngPath(Value()) },
@@ -95,6 +96,9 @@ public sealed record HostOptions
                 _ => throw new OptionException("unknown option '" + name + "'"),
             };
         }
+        // the setting is refused as the option is, rather than read as a folder named "~name" here
+        if (options.DataDir == null && (environment ?? Environment.GetEnvironmentVariable)(DataFolder.EnvironmentVariable) is { } fromEnvironment)
+            DataDirPath(DataFolder.EnvironmentVariable, fromEnvironment);
         // Stable: events given for the same moment keep the order they were given in.
         return options with { Script = script.OrderBy(e => e.Seconds).ToList() };
     }
@@ -102,11 +106,12 @@ public sealed record HostOptions
     static string NotEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new OptionException(name + " needs a value") : value;
 
-    static string DataDirPath(string value) => DataFolder.NamesAnotherHome(value)
-        ? throw new OptionException("--data-dir: '" + value + "' starts with ~ but names no home this game can find; give the full path")
+    static string DataDirPath(string name, string value) => DataFolder.NamesAnotherHome(value)
+        ? throw new OptionException(name + ": '" + value + "' starts with ~ but names no home this game can find; give the full path")
         : value;
 
-    static bool OnOff(string name, string value) => value switch
+    // Values are read in any case, as key names are.
+    static bool OnOff(string name, string value) => value.ToLowerInvariant() switch
     {
         "on" => true,
         "off" => false,

@@ -71,6 +71,11 @@ sealed class WindowHost(HostOptions options, string dataDir)
     /// <summary>Opens the game's window; false (logged) when it cannot.</summary>
     public static bool Open(int width, int height, bool msaa)
     {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // what needs no window is made meanwhile: sounds, rooms, the interface's glyphs
         GameScene.PrepareContent();

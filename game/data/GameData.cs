@@ -138,6 +138,18 @@ public sealed class GameData
     /// </summary>
     public void StorePendingReward(int amount) => Prefs.SetInt(pendingRewardKey, amount);
 
+    /// <summary>
+    /// Gems earned by a watched video: first kept with the pending reward, then credited once that is in the file, so
+    /// the balance never shows gems that a game stopped at that moment would lose; a stop in between pays them at the
+    /// next start.
+    /// </summary>
+    public void EarnGems(int amount)
+    {
+        if (amount < 1) return;
+        StorePendingReward(Saturated((long)Math.Max(PendingReward, 0) + amount));
+        Prefs.WhenWritten(() => CreditPendingReward());
+    }
+
     /// <summary>Pays the stored reward, if any, and forgets it in the same save; returns the gems paid.</summary>
     public int CreditPendingReward()
     {
@@ -189,18 +201,27 @@ public sealed class GameData
         {
             try
             {
-                var loaded = GameDataJson.Read(text);
+                var loaded = GameDataJson.Read(text, out var damagedNames);
                 if (loaded != null)
                 {
+                    if (damagedNames != null)
+                    {
+                        // read as those members absent, but the text may hold the player's progress under a broken name
+                        Log.Warning("[GameData] The stored record reads without some of its members: " + damagedNames);
+                        KeepUnreadable(text, "it is read without them");
+                    }
+                    loaded.ClearNegativeCounts();
                     loaded.CheckBottlesStates();
                     loaded.MarkPremiumBottles();
+                    // stored as read, so the next start does not keep the same text once more
+                    if (damagedNames != null) loaded.Save();
                     return loaded;
                 }
             }
             catch (System.Text.Json.JsonException e)
             {
                 Log.Exception(e);
-                KeepUnreadable(text);
+                KeepUnreadable(text, "a fresh record replaces it");
             }
         }
         var fresh = CreateFresh();
@@ -209,14 +230,23 @@ public sealed class GameData
     }
 
     // The fresh record is about to replace the stored text; the player's progress must stay recoverable.
-    static void KeepUnreadable(string text)
+    static void KeepUnreadable(string text, string then)
     {
         int n = 1;
         while (Prefs.HasKey(unreadableBlockName + n)) n++;
         string key = unreadableBlockName + n;
         Prefs.SetString(key, text);
-        Log.Warning("[GameData] The unreadable record is kept under the preference key \"" + key + "\" in "
-                    + (Prefs.FilePath ?? "memory only (no preferences file)") + "; a fresh record replaces it");
+        Log.Warning("[GameData] The stored record's text is kept under the preference key \"" + key + "\" in "
+                    + (Prefs.FilePath ?? "memory only (no preferences file)") + "; " + then);
+    }
+
+    // No save holds a debt or a level before the first; such a value would be counted on.
+    void ClearNegativeCounts()
+    {
+        if (Gems < 0) Log.Warning("[GameData] The stored gems (" + Gems + ") are below 0; read as 0");
+        if (CurrentLevel < 0) Log.Warning("[GameData] The stored level (" + CurrentLevel + ") is below 0; read as 0");
+        Gems = Math.Max(Gems, 0);
+        CurrentLevel = Math.Max(CurrentLevel, 0);
     }
 
     static GameData CreateFresh()

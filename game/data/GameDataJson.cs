@@ -94,22 +94,36 @@ static class GameDataJson
     /// The record held by <paramref name="text"/>, or null for the JSON literal null.
     /// Throws <see cref="JsonException"/> for text that is not JSON, not an object, or has a value of the wrong kind.
     /// </summary>
-    public static GameData? Read(string text)
+    public static GameData? Read(string text) => Read(text, out _);
+
+    /// <summary>
+    /// As <see cref="Read(string)"/>; <paramref name="damagedNames"/> tells, when the record lacks a member every
+    /// saved record has and holds one the record does not know, which (a name damaged in the file), else null.
+    /// </summary>
+    public static GameData? Read(string text, out string? damagedNames)
     {
-        try { return ReadDocument(text); }
+        try { return ReadDocument(text, out damagedNames); }
         // a "\ud800" escape without its pair parses but cannot become a string
         catch (InvalidOperationException e) { throw new JsonException(e.Message, e); }
     }
 
-    static GameData? ReadDocument(string text)
+    static GameData? ReadDocument(string text, out string? damagedNames)
     {
+        damagedNames = null;
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null) return null;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The stored record is a JSON " + root.ValueKind + ", not an object.");
 
         var data = new GameData();
-        foreach (var (key, v) in Members(root, RecordKeys))
+        var members = Members(root, RecordKeys, out var unknown);
+        if (unknown.Count > 0 && members.Count < RecordKeys.Length)
+        {
+            var missing = RecordKeys.Where(k => !members.Exists(m => m.Key == k));
+            damagedNames = "it lacks " + string.Join(", ", missing.Select(k => "\"" + k + "\""))
+                           + " and holds the unknown " + string.Join(", ", unknown.Select(k => "\"" + k + "\""));
+        }
+        foreach (var (key, v) in members)
         {
             switch (key)
             {
@@ -147,7 +161,7 @@ static class GameDataJson
             string path = "bottlesStates[" + index++ + "]";
             if (element.ValueKind != JsonValueKind.Object) throw Unreadable(path, element, "an object");
             var entry = new BottleStateData();
-            foreach (var (key, v) in Members(element, BottleKeys))
+            foreach (var (key, v) in Members(element, BottleKeys, out _))
             {
                 switch (key)
                 {
@@ -163,19 +177,25 @@ static class GameDataJson
 
     /// <summary>
     /// The value each known key takes from <paramref name="obj"/>, in key order: the member named exactly so, else one
-    /// whose name differs only in letter case (the last one of either kind when a name repeats). Other members are skipped.
+    /// whose name differs only in letter case (the last one of either kind when a name repeats). Other members are
+    /// skipped and named in <paramref name="unknown"/>.
     /// </summary>
-    static List<(string Key, JsonElement Value)> Members(JsonElement obj, string[] keys)
+    static List<(string Key, JsonElement Value)> Members(JsonElement obj, string[] keys, out List<string> unknown)
     {
         var exact = new JsonElement?[keys.Length];
         var loose = new JsonElement?[keys.Length];
+        unknown = new List<string>();
         foreach (var member in obj.EnumerateObject())
         {
+            bool known = false;
             for (int i = 0; i < keys.Length; i++)
             {
                 if (member.NameEquals(keys[i])) exact[i] = member.Value;
                 else if (string.Equals(member.Name, keys[i], StringComparison.OrdinalIgnoreCase)) loose[i] = member.Value;
+                else continue;
+                known = true;
             }
+            if (!known) unknown.Add(member.Name);
         }
         var found = new List<(string, JsonElement)>(keys.Length);
         for (int i = 0; i < keys.Length; i++)

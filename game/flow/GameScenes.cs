@@ -5,6 +5,7 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes, LaunchOptions options)
     {
+        ServiceSettings.CheckAll();
         // a testing aid: play from this level on; a win saves the raised number as the player's own
         if (options.Level is int level)
         {

@@ -82,8 +82,9 @@ public sealed class AdsController : Component
                 break;
         }
         if (GameSettings.Instance.RewardedEnabled) InitializeRewardedAds();
-        // switches that start on are not an answer: nothing is tracked before the player has given one
-        if (!asking) ApplyAnalyticsConsent();
+        // switches that start on are not an answer: nothing is tracked before the player has given one, and that
+        // answer is in the file before anything it allows starts
+        if (!asking) Prefs.WhenWritten(ApplyAnalyticsConsent);
     }
 
     public void CheckConsents()
@@ -102,7 +103,7 @@ public sealed class AdsController : Component
         Mediation.SetHasUserConsent(data.AdvertisingConsent);
         data.ConsentDialogShown = true;
         data.Save();
-        ApplyAnalyticsConsent();
+        Prefs.WhenWritten(ApplyAnalyticsConsent);
     }
 
     /// <summary>

@@ -26,6 +26,25 @@ static class ServiceSettings
     public static string NetworkBPlacement => Read(NetworkBPlacementVariable, AdSettings.DefaultPlacement, static v => !v.Any(char.IsWhiteSpace));
     public static string PrivacyUrl => Read(PrivacyUrlVariable, DefaultPrivacyUrl, IsWebAddress);
 
+    /// <summary>
+    /// Reads every setting once, at the start, so a value of the wrong shape is logged then and not first when a
+    /// service asks for it; the revive video's placement must also be one the second network serves.
+    /// </summary>
+    public static void CheckAll()
+    {
+        _ = SdkKey;
+        _ = RewardedAdUnit;
+        _ = NetworkAUnit;
+        _ = NetworkBGameId;
+        _ = PrivacyUrl;
+        _ = Constants.INSTAGRAM_URL;
+        string placement = NetworkBPlacement;
+        var served = OutsideServices.Ads.NetworkBPlacements;
+        if (!served.Contains(placement))
+            Log.Warning("[ServiceSettings] " + NetworkBPlacementVariable + " \"" + placement + "\" is not among the placements of "
+                        + AdSettings.NetworkBPlacementsVariable + " (" + string.Join(",", served) + "); the second network will have no video for the revive");
+    }
+
     static bool IsWebAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 

@@ -25,9 +25,14 @@ public static partial class RandomLevelsData
     public static List<RandomLevel> Load()
     {
         var text = Resources.LoadText(dataName);
-        if (text != null) return Parse(text);
-        Log.Warning($"[RandomLevelsData] no {dataName} catalogue in the resources; the designed layouts serve every level");
-        return new List<RandomLevel>();
+        if (text == null)
+        {
+            Log.Warning($"[RandomLevelsData] no {dataName} catalogue in the resources; the designed layouts serve every level");
+            return new List<RandomLevel>();
+        }
+        var levels = Parse(text);
+        if (levels.Count == 0) Log.Warning($"[RandomLevelsData] the {dataName} catalogue holds no records; the designed layouts serve every level");
+        return levels;
     }
 
     /// <summary>The records of a catalogue's text, one a line.</summary>

@@ -91,7 +91,9 @@ public sealed partial class RoomLoader
         {
             var lines = new List<long>();
             byte[] bytes;
-            try { bytes = File.ReadAllBytes(Path.Combine(loader.folder, file)); }
+            var path = Path.Combine(loader.folder, file);
+            if (!IsPlainFile(path)) return lines;
+            try { bytes = File.ReadAllBytes(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return lines; }
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             int depth = 0;

@@ -122,6 +122,7 @@ public sealed partial class RoomLoader
         var path = Path.Combine(folder, file);
         try
         {
+            if (!IsPlainFile(path)) throw new IOException("it is not a regular file");
             // read whole, not streamed: the generated readers let a null past a streamed member's check
             var def = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), json) ?? throw new JsonException("the file holds null");
             lastGood[file] = def;
@@ -139,6 +140,9 @@ public sealed partial class RoomLoader
         }
         return lastGood.GetValueOrDefault(file) as T;
     }
+
+    // A pipe would hold the read for good, and with it every later reload.
+    internal static bool IsPlainFile(string path) => !File.Exists(path) || DataFile.IsRegularFile(path);
 
     string Fallback(string file) => lastGood.ContainsKey(file) ? "the last good version stays" : "a stand-in is used";
 

@@ -137,11 +137,12 @@ public static class Analytics
             }
             try
             {
-                if (file != null) File.AppendAllLines(file, lines);
+                // opens without waiting and writes regular files only, so a pipe at the path cannot hold the thread
+                if (file != null) DataFile.AppendLines(file, lines);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("Analytics events could not be written: " + e.Message);
+                Log.Warning("Analytics events could not be written (" + e.Message + "); dropped " + (lines.Count == 1 ? "1 event" : lines.Count + " events"));
             }
             lines.Clear();
         }
@@ -176,7 +177,12 @@ public static class Analytics
             closing = true;
             Monitor.PulseAll(gate);
         }
-        running?.Join();
+        // a write that hangs (a slow or gone disk) must not hold the quit
+        if (running != null && !running.Join(BackgroundFileWriter.QuitWait))
+        {
+            Log.Warning("Analytics events: a write did not end within " + BackgroundFileWriter.QuitWait.TotalSeconds + " s; the events left are dropped");
+            return;
+        }
         lock (gate)
         {
             thread = null;

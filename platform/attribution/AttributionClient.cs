@@ -46,7 +46,7 @@ public sealed class AttributionClient
         if (!OptedIn || recorded || writer == null || path == null) return;
         recorded = true;
         var file = path;
-        writer.Run(() => Record(file));
+        writer.Run("the install record", () => Record(file));
     }
 
     static void Record(string file)
@@ -58,8 +58,10 @@ public sealed class AttributionClient
             ["recorded"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
             ["version"] = Application.Version,
         });
-        var temporary = file + ".tmp";
-        File.WriteAllText(temporary, record);
+        // never over a record another start made meanwhile
+        var temporary = DataFile.TempPath(file);
+        using (var stream = DataFile.CreateFresh(temporary))
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(record));
         File.Move(temporary, file, overwrite: false);
         Log.Info("[Attribution] Install recorded");
     }
@@ -76,7 +78,7 @@ public sealed class AttributionClient
 
     internal static void Close()
     {
-        writer?.WaitIdle();
+        writer?.Finish(BackgroundFileWriter.QuitWait);
         writer = null;
         path = null;
         recorded = false;

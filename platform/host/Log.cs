@@ -69,7 +69,7 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            var writer = new StreamWriter(DataFile.OpenRegular(path, append: false));
             CloseFile();
             var lines = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
             fileWriter = Task.Run(() => WriteLines(lines.Reader, writer));

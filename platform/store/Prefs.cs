@@ -12,10 +12,16 @@ public static class Prefs
     public const string FileName = "prefs.json";
     const float FirstRetryDelay = 1f, MaxRetryDelay = 60f;
 
+    /// <summary>How long the quit waits for a write under way before it writes once more itself.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
     static readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     static PrefsWriter? writer;
     static bool dirty, saveRequested;
     static float retryDelay, retryAt;
+    // Every change counts up the version; the writer's last good write holds the version it was handed.
+    static long version, submittedVersion, writtenVersion;
+    static readonly List<(long Version, Action Action)> afterWrite = new();
 
     /// <summary>The file in use; null before <see cref="Open"/>, or when this session's changes cannot be kept.</summary>
     public static string? FilePath { get; private set; }
@@ -38,8 +44,8 @@ public static class Prefs
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (!File.Exists(path)) return true;
             // a pipe would block the start for good, a link to a device would never end
-            if (!PrefsFile.IsRegularFile(path)) return Damaged(path, "it is not a regular file");
-            bytes = PrefsFile.ReadAtMost(path, PrefsFile.MaxBytes);
+            if (!DataFile.IsRegularFile(path)) return Damaged(path, "it is not a regular file");
+            bytes = DataFile.ReadAtMost(path, PrefsFile.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,7 +71,7 @@ public static class Prefs
         values.Clear();
         try
         {
-            string aside = PrefsFile.MoveAside(path, DateTime.UtcNow);
+            string aside = DataFile.MoveAside(path, DateTime.UtcNow);
             Log.Error("Preferences " + path + " are damaged (" + why + "); moved to " + aside + ", starting with empty preferences");
             return true;
         }
@@ -90,9 +96,9 @@ public static class Prefs
                 Log.Warning("The data folder " + folder + " was gone; it is made again for the preferences");
                 return true;
             }
-            string temp = PrefsFile.TempPath(path);
+            string temp = DataFile.TempPath(path);
             if (!Directory.Exists(temp)) return false;
-            string aside = PrefsFile.MoveAside(temp, DateTime.UtcNow);
+            string aside = DataFile.MoveAside(temp, DateTime.UtcNow);
             Log.Warning("A folder stood where the preferences are written first (" + temp + "); moved to " + aside);
             return true;
         }
@@ -108,8 +114,12 @@ public static class Prefs
     {
         if (writer != null)
         {
-            writer.WaitIdle();
-            if (writer.TakeOutcome(out var failure) && failure != null) dirty = true;
+            if (!writer.WaitIdle(QuitWait))
+            {
+                Log.Error("Preferences: a write to " + FilePath + " did not end within " + QuitWait.TotalSeconds + " s; writing once more now");
+                dirty = true;
+            }
+            else if (writer.TakeOutcome(out var failure) && failure != null) dirty = true;
             if (dirty && FilePath != null && !TryWrite(FilePath) && ClearWay(FilePath)) TryWrite(FilePath);
         }
         writer = null;
@@ -117,13 +127,15 @@ public static class Prefs
         values.Clear();
         dirty = saveRequested = false;
         retryDelay = retryAt = 0f;
+        version = submittedVersion = writtenVersion = 0;
+        afterWrite.Clear();
     }
 
     static bool TryWrite(string path)
     {
         try
         {
-            PrefsFile.WriteAtomic(path, PrefsFile.Write(values));
+            DataFile.WriteAtomic(path, PrefsFile.Write(values));
             return true;
         }
         catch (Exception e)
@@ -138,17 +150,41 @@ public static class Prefs
     {
         if (writer == null) return;
         if (writer.TakeOutcome(out var failure)) NoteOutcome(failure);
+        if (afterWrite.Count > 0) RunWritten();
         if (!dirty) { saveRequested = false; return; }
         if (Time.UnscaledNow < retryAt && !saveRequested) return;
         dirty = saveRequested = false;
         retryAt = 0f;
+        submittedVersion = version;
         writer.Submit(values);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread, at the end of a frame, once every change made so far is in
+    /// the file on disk; at once when the store has no file. Nothing runs if the game quits first.
+    /// </summary>
+    public static void WhenWritten(Action action)
+    {
+        if (writer == null) { action(); return; }
+        afterWrite.Add((version, action));
+    }
+
+    static void RunWritten()
+    {
+        for (int i = 0; i < afterWrite.Count; i++)
+        {
+            if (afterWrite[i].Version > writtenVersion) continue;
+            var action = afterWrite[i].Action;
+            afterWrite.RemoveAt(i--);
+            action();
+        }
     }
 
     static void NoteOutcome(Exception? failure)
     {
         if (failure == null)
         {
+            writtenVersion = submittedVersion;
             if (retryDelay > 0f) Log.Info("Preferences written to " + FilePath + " again");
             retryDelay = 0f;
             return;
@@ -189,20 +225,26 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
+        Changed();
+    }
+
+    static void Changed()
+    {
         dirty = true;
+        version++;
     }
 
     public static bool HasKey(string key) => values.ContainsKey(key);
 
     public static void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public static void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        Changed();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -62,23 +61,6 @@ static class PrefsFile
         writer.WriteEndObject();
     }
 
-    /// <summary>The file's first bytes, at most <paramref name="limit"/> + 1 of them, so a length above the limit shows.</summary>
-    public static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.CanSeek ? stream.Length + 1 : 4096, 1))];
-        int total = 0;
-        while (total <= limit)
-        {
-            if (total == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0) break;
-            total += read;
-        }
-        Array.Resize(ref buffer, total);
-        return buffer;
-    }
-
     /// <summary>The text of UTF-8 bytes, a leading byte-order mark dropped; throws <see cref="JsonException"/> for invalid UTF-8.</summary>
     public static string Decode(byte[] bytes)
     {
@@ -87,30 +69,6 @@ static class PrefsFile
         try { return StrictUtf8.GetString(span); }
         catch (DecoderFallbackException e) { throw new JsonException("the file is not valid UTF-8 at byte " + e.Index, e); }
     }
-
-    /// <summary>
-    /// Whether the path (links followed) is a plain file, not a pipe, a device or a socket. Where the kind cannot be
-    /// asked, anything but a folder or a device counts as a file.
-    /// </summary>
-    public static bool IsRegularFile(string path)
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                var buffer = new byte[256];
-                if (statx(AtCurrentFolder, path, 0, StatxType, buffer) == 0)
-                    return (BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask) == RegularFileType;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-        }
-        return (File.GetAttributes(path) & (FileAttributes.Directory | FileAttributes.Device)) == 0;
-    }
-
-    const int AtCurrentFolder = -100, StatxType = 1, StatxModeOffset = 28, FileTypeMask = 0xF000, RegularFileType = 0x8000;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int statx(int dirfd, string pathname, int flags, uint mask, [Out] byte[] statxbuf);
 
     /// <summary>Reads a file's text; throws <see cref="JsonException"/> when it is not JSON or not of this shape.</summary>
     public static Dictionary<string, PrefValue> Read(string text)
@@ -158,50 +116,5 @@ static class PrefsFile
                 return PrefValue.Of(v.GetString()!);
         }
         throw new JsonException("\"" + entry.Name + "\" does not hold " + (kind == PrefKind.Int ? "a 32-bit integer" : kind == PrefKind.Float ? "a float" : "a string"));
-    }
-
-    /// <summary>
-    /// Replaces the file atomically: the text goes to a temporary file in the same folder, reaches the disk,
-    /// then is renamed over the old file, so a crash leaves either the old or the new content.
-    /// </summary>
-    public static string TempPath(string path) => path + ".tmp";
-
-    public static void WriteAtomic(string path, string text)
-    {
-        string temp = TempPath(path);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <summary>
-    /// Moves a damaged file (or a folder in a file's way) to "{path}.damaged-{UTC time}" (numbered when that name is
-    /// taken) and returns the new path. A link is moved itself, never what it points to.
-    /// </summary>
-    public static string MoveAside(string path, DateTime utcNow)
-    {
-        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = stem;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n;
-        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
-        else File.Move(path, target);
-        return target;
     }
 }

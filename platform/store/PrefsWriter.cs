@@ -50,7 +50,7 @@ sealed class PrefsWriter
                 hasPending = false;
             }
             Exception? error = null;
-            try { PrefsFile.WriteAtomic(path, PrefsFile.Write(writing)); }
+            try { DataFile.WriteAtomic(path, PrefsFile.Write(writing)); }
             catch (Exception e) { error = e; }
             lock (gate) { finished = true; failure = error; }
         }
@@ -73,10 +73,13 @@ sealed class PrefsWriter
     }
 
     /// <summary>Blocks until every handed-in snapshot has been written or has failed.</summary>
-    public void WaitIdle()
+    public void WaitIdle() => WaitIdle(Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="WaitIdle()"/>, giving up after <paramref name="timeout"/>; false then.</summary>
+    public bool WaitIdle(TimeSpan timeout)
     {
         Task current;
         lock (gate) current = drain;
-        current.Wait();
+        return current.Wait(timeout);
     }
 }

@@ -101,4 +101,36 @@ public class HostOptionsTests
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         Assert.Equal(Path.GetFullPath(Path.Combine(home, under)), DataFolder.Resolve(HostOptions.Parse([arg]).DataDir));
     }
+
+    [Theory]
+    [InlineData("~root/x", true)]
+    [InlineData("~/x", false)]
+    [InlineData("/srv/upright", false)]
+    public void The_data_folder_setting_is_refused_as_the_option_is(string value, bool refused)
+    {
+        Func<string, string?> environment = name => name == DataFolder.EnvironmentVariable ? value : null;
+
+        if (!refused)
+        {
+            Assert.Null(HostOptions.Parse([], environment).DataDir);
+            return;
+        }
+        var e = Assert.Throws<OptionException>(() => HostOptions.Parse([], environment));
+        Assert.Contains(DataFolder.EnvironmentVariable + ": '" + value + "'", e.Message);
+        Assert.Contains("names no home", e.Message);
+        // the option, when given, is the folder in use and the setting is not read
+        Assert.Equal("/tmp/u", HostOptions.Parse(["--data-dir", "/tmp/u"], environment).DataDir);
+    }
+
+    // One rule for the case of every value: key names and on/off alike.
+    [Theory]
+    [InlineData("--msaa", "ON", true)]
+    [InlineData("--msaa", "Off", false)]
+    [InlineData("--key-at", "1@SPACE", true)]
+    public void Option_values_are_read_in_any_case(string option, string value, bool msaa)
+    {
+        var o = HostOptions.Parse([option, value]);
+        Assert.Equal(msaa, o.Msaa);
+        if (option == "--key-at") Assert.Equal([new ScriptedEvent(1f, Key: Key.Space)], o.Script);
+    }
 }

@@ -48,4 +48,59 @@ public class WindowTests : IDisposable
 
         Assert.Null(WindowState.Load(dir));
     }
+
+    public static TheoryData<string> NotWindowFiles => new() { "a named pipe", "a link to an endless device", "a file far too large" };
+
+    [Theory]
+    [MemberData(nameof(NotWindowFiles))]
+    public void A_window_file_that_is_no_small_regular_file_is_moved_aside_unread(string kind)
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, WindowState.FileName);
+        var warnings = new List<string>();
+        Log.Listener += (_, line) => warnings.Add(line);
+        if (kind == "a named pipe") SpecialFiles.MakePipe(file);
+        else if (kind == "a file far too large") File.WriteAllText(file, new string(' ', 1 << 20) + "{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"Fullscreen\":false}");
+        else SpecialFiles.LinkToEndlessDevice(file);
+
+        WindowState? loaded = new(0, 0, 0, 0, false);
+        SpecialFiles.EndsAtAll(() => loaded = WindowState.Load(dir), pipe: kind == "a named pipe" ? file : null);
+
+        Assert.Null(loaded);
+        Assert.False(File.Exists(file) || Directory.Exists(file));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(dir, WindowState.FileName + ".damaged-*"));
+        Assert.Contains(warnings, line => line.Contains(file) && line.Contains(aside));
+        new WindowState(1, 2, 540, 960, false).Save(dir);
+        Assert.Equal(new WindowState(1, 2, 540, 960, false), WindowState.Load(dir));
+    }
+
+    [Fact]
+    public void A_pipe_at_the_temporary_path_does_not_hold_the_quit()
+    {
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, WindowState.FileName + ".tmp");
+        SpecialFiles.MakePipe(temp);
+        var state = new WindowState(3, 4, 540, 960, true);
+
+        SpecialFiles.EndsAtAll(() => state.Save(dir), pipe: temp);
+        Assert.Equal(state, WindowState.Load(dir));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")] // a display no server answers
+    public void Without_a_display_the_game_says_so_and_exits_with_1(string? display)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { typeof(WindowState).Assembly.Location, "--data-dir", dir, "--frames", "1" }) start.ArgumentList.Add(arg);
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = System.Diagnostics.Process.Start(start)!;
+        string output = game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.True(game.ExitCode == 1, "exit code " + game.ExitCode + ": " + output);
+        Assert.Contains("DISPLAY", output);
+    }
 }

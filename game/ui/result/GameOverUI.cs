@@ -106,7 +106,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
 
     void OnRewardCollect()
     {
-        GameData.Instance.AddGems(RewardGems);
+        GameData.Instance.EarnGems(RewardGems);
         HideRewardButton();
         flyingGems.Show();
     }

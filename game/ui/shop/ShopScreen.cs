@@ -117,7 +117,7 @@ public sealed class ShopScreen : WindowUI
 
     internal void OnGiftRewarded()
     {
-        GameData.Instance.AddGems(GiftGems);
+        GameData.Instance.EarnGems(GiftGems);
         giftAdsButton.GameObject.SetActive(false);
         flyingGems.Show();
     }

@@ -135,7 +135,9 @@ public class GameDataFuzzTests : IDisposable
             }
             else
             {
-                Assert.False(Prefs.HasKey(RecordFixture.FirstBackupKey), text);
+                // a readable text is kept aside only when a saved member's name may be damaged in it
+                bool damagedNames = f.Lines.Any(l => l.Line.Contains("reads without some of its members"));
+                Assert.True(damagedNames == Prefs.HasKey(RecordFixture.FirstBackupKey), text);
             }
 
             // what the loader holds can always be saved and read again as it is

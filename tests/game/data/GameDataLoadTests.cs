@@ -194,7 +194,9 @@ public class GameDataLoadTests : IDisposable
         { "the last of repeated exact keys", "{\"Gems\":1,\"Gems\":2}", d => d.Gems, 2 },
         { "keys of list entries in other case", "{\"BOTTLESSTATES\":[{\"BottleType\":5,\"IsUnlocked\":true,\"ADSSHOWED\":2}]}",
           d => (d.bottlesStates[0].bottleType, d.bottlesStates[0].isUnlocked, d.bottlesStates[0].adsShowed), (EBottleType.Bottle5, true, 2) },
-        { "unknown keys of any kind", "{\"Coins\":5,\"Extra\":{\"deep\":[1,null,\"x\"]},\"Gems\":4,\"bottlesStates\":[{\"color\":\"red\",\"bottleType\":3}]}",
+        { "unknown keys of any kind beside every saved member", "{\"Coins\":5,\"Extra\":{\"deep\":[1,null,\"x\"]},"
+            + StoredText.Record("{\"color\":\"red\",\"bottleType\":3}", gems: 4)[1..], d => (d.Gems, d.bottlesStates[0].bottleType), (4, EBottleType.Bottle3) },
+        { "unknown keys beside a record of few members", "{\"gems\":4,\"bottlesStates\":[{\"color\":\"red\",\"bottleType\":3}]}",
           d => (d.Gems, d.bottlesStates[0].bottleType), (4, EBottleType.Bottle3) },
         { "numbers as text", "{\"Gems\":\"12\",\"CurrentBottle\":\"4\"}", d => (d.Gems, d.CurrentBottle), (12, EBottleType.Bottle4) },
         { "flags as text", "{\"vibroIsOn\":\"False\"}", d => d.vibroIsOn, false },
@@ -202,7 +204,6 @@ public class GameDataLoadTests : IDisposable
         { "empty list is built", "{\"bottlesStates\":[]}", d => d.bottlesStates.Count, 27 },
         { "unknown bottle kept", "{\"bottlesStates\":[{\"bottleType\":99,\"isUnlocked\":true,\"adsShowed\":1}]}",
           d => (d.bottlesStates[0].bottleType, d.bottlesStates.Count), ((EBottleType)99, 28) },
-        { "negative gems carried", "{\"Gems\":-5}", d => d.Gems, -5 },
         { "unknown test group carried", "{\"TestGroup\":7}", d => d.TestGroup, (GameData.TestGroupDimension)7 },
         { "selected bottle not checked", "{\"CurrentBottle\":12}", d => d.CurrentBottle, EBottleType.Bottle12 },
         // whole numbers as a float-minded writer puts them
@@ -220,6 +221,49 @@ public class GameDataLoadTests : IDisposable
         Assert.Equal(stored, f.Stored);
         Assert.Empty(f.Errors);
         Assert.False(Prefs.HasKey(RecordFixture.FirstBackupKey));
+    }
+
+    public static TheoryData<string, string, bool> NamesOfMembers => new()
+    {
+        // situation, stored text => kept aside
+        { "a member's name damaged", StoredText.Record(StoredText.FreshEntries()).Replace("\"CurrentLevel\":0", "\"CurrentLeve2l\":7"), true },
+        { "a member of a newer game beside every saved one", StoredText.Record(StoredText.FreshEntries()).Replace("{\"Gems\"", "{\"Stars\":3,\"Gems\""), false },
+        { "a member of an older game's record gone", StoredText.Record(StoredText.FreshEntries()).Replace(",\"VipModeEnabled\":false", ""), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesOfMembers))]
+    public void A_record_missing_a_saved_member_beside_an_unknown_one_is_kept_aside_and_logged(string situation, string stored, bool kept)
+    {
+        var data = f.Load(stored);
+
+        Assert.Equal(0, data.CurrentLevel);
+        Assert.Equal(kept, Prefs.HasKey(RecordFixture.FirstBackupKey));
+        Assert.Equal(kept, f.Lines.Any(l => l.Level == LogLevel.Warning && l.Line.Contains("\"CurrentLevel\"") && l.Line.Contains("\"CurrentLeve2l\"")));
+        if (!kept)
+        {
+            Assert.Equal(stored, f.Stored);
+            return;
+        }
+        Assert.Equal(stored, Prefs.GetString(RecordFixture.FirstBackupKey));
+        Assert.Contains(f.Lines, l => l.Line.Contains("\"" + RecordFixture.FirstBackupKey + "\"") && l.Line.Contains(Prefs.FilePath!));
+        // once kept, the next start reads the record as saved and keeps nothing more
+        GameData.Reload();
+        Assert.False(Prefs.HasKey(GameData.unreadableBlockName + "2"), situation);
+    }
+
+    [Theory]
+    [InlineData("{\"Gems\":-2147483648,\"CurrentLevel\":3}", 0, 3)]
+    [InlineData("{\"Gems\":12,\"CurrentLevel\":-2147483648}", 12, 0)]
+    [InlineData("{\"Gems\":-1,\"CurrentLevel\":-1}", 0, 0)]
+    public void Negative_gems_or_levels_read_as_0_with_a_log_line(string stored, int gems, int level)
+    {
+        var data = f.Load(stored);
+
+        Assert.Equal((gems, level), (data.Gems, data.CurrentLevel));
+        Assert.Contains(f.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("below 0"));
+        data.AddGems(175);
+        Assert.Equal(gems + 175, data.Gems);
     }
 
     [Fact]

@@ -191,6 +191,26 @@ public class DesignerSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_at_a_room_path_is_reported_and_the_rooms_are_still_watched()
+    {
+        var path = Path.Combine(rooms, Layout);
+        string good = File.ReadAllText(path);
+        File.Delete(path);
+        SpecialFiles.MakePipe(path);
+        Live.Watcher!.Note(path);
+        for (int i = 0; i < 120 && Live.Reading == null; i++) run.Step();
+        SpecialFiles.EndsAtAll(() => Live.Reading!.Wait(), pipe: path);
+        run.Step();
+
+        Assert.Contains(run.Lines, l => l.level == LogLevel.Error && l.line.Contains(Layout) && l.line.Contains("not a regular file"));
+        File.Delete(path);
+        File.WriteAllText(path, good);
+        Save(Layout, Renamed);
+        Assert.Equal(2, Live.Reloads);
+        Assert.Equal("FirstHopsEdited", run.World.Rooms[1].Name);
+    }
+
+    [Fact]
     public void Changes_settle_before_the_rooms_are_read_and_other_files_do_not_count()
     {
         Live.Watcher!.Note(Path.Combine(rooms, "notes.txt"));

@@ -9,7 +9,8 @@ public class ConsentFlowTests : IDisposable
 
     public void Dispose() => f?.Dispose();
 
-    ScreensFixture Launch(ConsentRulesStatus rules, bool shown = false, bool analytics = false, bool advertising = false, string? dataDir = null)
+    ScreensFixture Launch(ConsentRulesStatus rules, bool shown = false, bool analytics = false, bool advertising = false, string? dataDir = null,
+        Action? beforeStart = null)
     {
         f = new ScreensFixture(dataDir: dataDir, consentRules: rules, record: r =>
         {
@@ -18,8 +19,35 @@ public class ConsentFlowTests : IDisposable
             r.AdvertisingConsent = advertising;
             r.Save();
         });
+        beforeStart?.Invoke();
         f.Host.RunSeconds(OutsideServices.Ads.InitSeconds + 0.05f);
+        f.StoreWritten();
         return f;
+    }
+
+    string PrefsFilePath => Path.Combine(f.Host.DataDir, Prefs.FileName);
+
+    [Theory]
+    [InlineData("the first answer", ConsentRulesStatus.Apply, false)]
+    [InlineData("consents granted where the rules do not apply", ConsentRulesStatus.DoesNotApply, true)]
+    public void Tracking_starts_only_once_the_answer_that_allows_it_is_in_the_file(string situation, ConsentRulesStatus rules, bool shown)
+    {
+        GameData? onDisk = null;
+        void Watch() => Log.Listener += (_, line) =>
+        {
+            if (line == "[Analytics] Event submission enabled")
+                onDisk = GameDataJson.Read(PrefsFile.Read(File.ReadAllText(PrefsFilePath))[GameData.blockName].Text);
+        };
+        Launch(rules, shown, beforeStart: Watch);
+        if (rules == ConsentRulesStatus.Apply)
+        {
+            Screen!.ShowSelectPage();
+            f.Tap(PageButton());
+            f.StoreWritten();
+        }
+
+        Assert.True(onDisk != null, situation);
+        Assert.True(onDisk.ConsentDialogShown && onDisk.AnalyticsConsent, situation);
     }
 
     GdprUI? Screen => f.Host.Scene.FindComponent<GdprUI>(includeInactive: true);
@@ -73,6 +101,7 @@ public class ConsentFlowTests : IDisposable
             pages.Add(Screen!.CurrentPage);
             f.Tap(PageButton());
         }
+        f.StoreWritten();
 
         Assert.Equal([GdprUI.PageType.Welcome, GdprUI.PageType.Description, GdprUI.PageType.Select], pages);
         Assert.True(f.Logged("GDPR ANALYTICS AND ADVERTISING ENABLED"));

@@ -251,7 +251,54 @@ public class RewardedVideoTests : IDisposable
         Assert.Equal((before.Gems, before.CurrentLevel, before.ConsentDialogShown, before.AnalyticsConsent, before.AdvertisingConsent),
             (during.Gems, during.CurrentLevel, during.ConsentDialogShown, during.AnalyticsConsent, during.AdvertisingConsent));
         f.Host.RunSeconds(OutsideServices.Ads.VideoSeconds / 2f + 0.1f);
+        f.StoreWritten();
         Assert.Equal(before.Gems + GameOverUI.RewardGems, OnDisk().Gems);
+    }
+
+    [Fact]
+    public void A_videos_gems_reach_the_balance_only_once_the_file_holds_them_and_a_stop_in_between_pays_them_once()
+    {
+        Start();
+        var result = f.Win();
+        f.WaitForVideo();
+        int before = f.Record.Gems;
+        var seen = new List<(int Balance, int OnDisk)>();
+        f.Record.OnChangeGems += gems => seen.Add((gems, GemsOnDisk()));
+
+        f.Tap(result.btnReward);
+        var video = RewardedVideoPlayer.Current!;
+        f.Host.RunSeconds(video.Remaining);
+        f.Host.Step();
+        Assert.True(video.Rewarded);
+        Prefs.WaitForWriter();
+        string stopped = Path.Combine(Path.GetTempPath(), "upright-stopped-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(stopped);
+        File.Copy(Path.Combine(f.Host.DataDir, Prefs.FileName), Path.Combine(stopped, Prefs.FileName));
+        f.Host.Step();
+        Prefs.WaitForWriter();
+
+        Assert.Equal([(before + GameOverUI.RewardGems, before + GameOverUI.RewardGems)], seen);
+        Assert.Equal(before + GameOverUI.RewardGems, OnDisk().Gems);
+        f.Dispose();
+        try
+        {
+            using var next = new ScreensFixture(dataDir: stopped);
+            Assert.Equal(before + GameOverUI.RewardGems, next.Record.Gems);
+            next.Host.Step();
+            Assert.Equal(before + GameOverUI.RewardGems, GameData.Reload().Gems);
+        }
+        finally
+        {
+            Directory.Delete(stopped, true);
+        }
+    }
+
+    // the balance and the gems still owed, as the file holds them
+    int GemsOnDisk()
+    {
+        var values = PrefsFile.Read(File.ReadAllText(Path.Combine(f.Host.DataDir, "prefs.json")));
+        int pending = values.TryGetValue(GameData.pendingRewardKey, out var owed) ? owed.Int : 0;
+        return GameDataJson.Read(values[GameData.blockName].Text)!.Gems + pending;
     }
 
     // what a fresh start would read: the file on disk, not the store in memory

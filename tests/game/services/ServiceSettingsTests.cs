@@ -41,6 +41,31 @@ public class ServiceSettingsTests
         void Hear(LogLevel level, string line) => lines.Add(line);
     }
 
+    [Theory]
+    [InlineData(ServiceSettings.NetworkBPlacementVariable, "rewarded video", "is malformed")]
+    [InlineData(ServiceSettings.NetworkBGameIdVariable, "12ab", "is malformed")]
+    [InlineData(ServiceSettings.NetworkBPlacementVariable, "interstitial", "is not among the placements of " + AdSettings.NetworkBPlacementsVariable)]
+    public void Every_setting_is_checked_when_the_game_starts_not_when_first_used(string variable, string value, string said)
+    {
+        string? saved = Environment.GetEnvironmentVariable(variable);
+        Environment.SetEnvironmentVariable(variable, value);
+        try
+        {
+            Log.ToConsole = false;
+            using var host = new HeadlessHost();
+            var lines = new List<string>();
+            Log.Listener += (_, line) => lines.Add(line);
+            GameScenes.Register(host.Engine.Scenes, new LaunchOptions());
+
+            Assert.Contains(lines, l => l.StartsWith("[ServiceSettings] " + variable, StringComparison.Ordinal) && l.Contains(said));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, saved);
+            Log.ToConsole = true;
+        }
+    }
+
     [Fact]
     public void The_defaults_have_the_shapes_the_services_take()
     {

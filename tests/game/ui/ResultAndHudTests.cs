@@ -181,6 +181,7 @@ public class ResultAndHudTests : IDisposable
         f.Tap(button);
         Assert.Equal(before, f.Record.Gems);
         f.WatchVideo();
+        f.StoreWritten();
 
         Assert.Equal(before + GameOverUI.RewardGems, f.Record.Gems);
         Assert.False(result.btnReward.GameObject.ActiveSelf);

@@ -95,6 +95,14 @@ sealed class ScreensFixture : IDisposable
         Tap(video.CloseButton);
     }
 
+    /// <summary>The frame that hands the store's changes to its writer, the write, then the frame in which what waited for it runs.</summary>
+    public void StoreWritten()
+    {
+        Host.Step();
+        Prefs.WaitForWriter();
+        Host.Step();
+    }
+
     public bool Logged(string line, LogLevel level = LogLevel.Info) => Lines.Contains((level, line));
 
     /// <summary>Counts the screen's hide hooks from now on.</summary>

@@ -59,11 +59,15 @@ public class RandomLevelsDataTests : IDisposable
         Assert.True(Rooms(levels).SequenceEqual(Rooms(RandomLevelsData.Load()), new ArrayEquality()));
     }
 
-    [Fact]
-    public void Missing_catalogue_is_empty_and_says_so()
+    [Theory]
+    [InlineData(null, "no RandomLevels catalogue")]
+    [InlineData("", "holds no records")]
+    [InlineData("\uFEFF\r\n\n", "holds no records")]
+    public void A_missing_or_empty_catalogue_is_empty_and_says_so(string? text, string said)
     {
+        if (text != null) WriteCatalogue(Encoding.UTF8.GetBytes(text));
         Assert.Empty(RandomLevelsData.Load());
-        Assert.Single(log, l => l.Contains("no RandomLevels catalogue"));
+        Assert.Single(log, l => l.Contains(said));
     }
 
     static string Chain(int rooms) => "{\"roomsIndexes\":[" + string.Join(",", Enumerable.Repeat(1, rooms)) + "]}";

@@ -75,6 +75,52 @@ public class OutsideRecordsTests : IDisposable
         Assert.Equal("kitchen \"A\"", json.GetProperty("room").GetString());
     }
 
+    [Theory]
+    [InlineData("at the start")]
+    [InlineData("swapped in while running")]
+    public void A_pipe_at_the_events_file_drops_the_events_with_a_log_line_and_holds_nothing(string when)
+    {
+        var file = Path.Combine(dataDir, Analytics.FileName);
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        if (when == "swapped in while running")
+        {
+            Analytics.LogEvent("before");
+            Assert.Single(AnalyticsLines());
+            File.Delete(file);
+        }
+        SpecialFiles.MakePipe(file);
+
+        Analytics.LogEvent("level_start", ("level", 1));
+        Analytics.LogEvent("level_win", ("level", 1));
+        SpecialFiles.EndsAtAll(OutsideServices.Close, pipe: file);
+
+        Assert.Equal(2, lines.Count(l => l.Contains(file) && l.Contains("dropped 1 event")));
+    }
+
+    [Fact]
+    public void A_pipe_at_the_install_records_temporary_path_holds_nothing_and_the_install_is_recorded()
+    {
+        string temp = Path.Combine(dataDir, AttributionClient.FileName + ".tmp");
+        SpecialFiles.MakePipe(temp);
+        var client = AttributionClient.GetClient("");
+        client.OptIn();
+        client.Connect();
+
+        SpecialFiles.EndsAtAll(OutsideServices.Close, pipe: temp);
+        Assert.True(File.Exists(Path.Combine(dataDir, AttributionClient.FileName)));
+    }
+
+    [Fact]
+    public void A_pipe_at_the_log_file_leaves_the_log_on_standard_output_and_holds_nothing()
+    {
+        var file = Path.Combine(dataDir, "upright.log");
+        SpecialFiles.MakePipe(file);
+
+        SpecialFiles.EndsAtAll(() => Log.OpenFile(file), pipe: file);
+        Log.CloseFile();
+        Assert.Contains(lines, l => l.Contains(file) && l.Contains("named pipe"));
+    }
+
     [Fact]
     public void The_install_is_recorded_once_when_opted_in_and_the_key_is_never_written_or_logged()
     {

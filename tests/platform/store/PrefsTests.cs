@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Upright.Platform;
 using Xunit;
 
@@ -287,9 +286,6 @@ public class PrefsTests : IDisposable
         Assert.Contains(errors, line => line.Contains(FilePath) && line.Contains(aside));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
-
     public static TheoryData<string> NotFiles => new() { "a named pipe", "a link to an endless device" };
 
     [Theory]
@@ -297,8 +293,8 @@ public class PrefsTests : IDisposable
     public void A_store_that_is_no_regular_file_is_moved_aside_unread(string kind)
     {
         Prefs.Close();
-        if (kind == "a named pipe") Assert.Equal(0, mkfifo(FilePath, 0b110_000_000));
-        else File.CreateSymbolicLink(FilePath, "/dev/zero");
+        if (kind == "a named pipe") SpecialFiles.MakePipe(FilePath);
+        else SpecialFiles.LinkToEndlessDevice(FilePath);
         Prefs.Open(host.DataDir);
 
         Assert.Contains(errors, line => line.Contains("not a regular file"));
@@ -319,6 +315,34 @@ public class PrefsTests : IDisposable
         var aside = Assert.Single(Directory.GetDirectories(host.DataDir, Prefs.FileName + ".tmp.damaged-*"));
         Assert.True(Directory.Exists(Path.Combine(aside, "content")));
         Assert.Contains(errors, line => line.Contains(".tmp") && line.Contains(aside));
+    }
+
+    [Fact]
+    public void A_pipe_at_the_temporary_path_neither_holds_the_write_nor_the_quit()
+    {
+        string temp = FilePath + ".tmp";
+        SpecialFiles.MakePipe(temp);
+        Prefs.SetInt("gems", 20);
+
+        SpecialFiles.EndsAtAll(() => Frames(2), pipe: temp);
+        Assert.Contains("\"gems\": 20", File.ReadAllText(FilePath));
+        Prefs.SetInt("gems", 30);
+        SpecialFiles.MakePipe(temp);
+        SpecialFiles.EndsAtAll(Prefs.Close, pipe: temp);
+        Prefs.Open(host.DataDir);
+        Assert.Equal(30, Prefs.GetInt("gems"));
+    }
+
+    [Fact]
+    public void What_waits_for_the_write_runs_once_the_change_is_in_the_file()
+    {
+        var seen = new List<int>();
+        Prefs.SetInt("answer", 1);
+        Prefs.WhenWritten(() => seen.Add(PrefsFile.Read(File.ReadAllText(FilePath))["answer"].Int));
+
+        Assert.Empty(seen);
+        Frames(3);
+        Assert.Equal([1], seen);
     }
 
     [Fact]

@@ -435,6 +435,7 @@ public class ShopTests : IDisposable
 
         shop.giftAdsButton.GameObject.SetActive(true);
         shop.OnGiftRewarded();
+        f.StoreWritten();
 
         Assert.Equal(1099, f.Record.Gems);
         Assert.Equal("1099", shop.diamondsValueText.Value);
