@@ -94,7 +94,10 @@ public class OutsideRecordsTests : IDisposable
         Analytics.LogEvent("level_win", ("level", 1));
         SpecialFiles.EndsAtAll(OutsideServices.Close, pipe: file);
 
-        Assert.Equal(2, lines.Count(l => l.Contains(file) && l.Contains("dropped 1 event")));
+        // the writer may drop the two in one batch or one by one; every one is accounted for
+        var dropped = lines.Where(l => l.Contains(file)).Select(l => System.Text.RegularExpressions.Regex.Match(l, @"dropped (\d+) events?$"))
+            .Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value));
+        Assert.Equal(2, dropped);
     }
 
     [Fact]
