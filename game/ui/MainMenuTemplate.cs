@@ -3,7 +3,7 @@ using Upright.Platform;
 using static UiKit;
 
 /// <summary>
-/// The main menu as the designer laid it out: the top bar with the settings button and its slide-out panel, the exit
+/// The main menu as the designer laid it out: the top bar with the settings button and its slide-out panel (sound, privacy), the exit
 /// button, the gem counter and the level label; a tap-to-play hint; the shop, jellies and VIP buttons; the exit
 /// question and the character panel.
 /// A tap anywhere else starts the run.
@@ -58,6 +58,15 @@ static class MainMenuTemplate
         var vibro = Node("VibroButton", panelNode, Center, new Vector2(295f, 0f), new Vector2(96f));
         RoundButton(vibro, Icons.VibrationOn, Gold, Ink, out menu.vibroIcon).OnClick.AddListener(menu.OnVibroBtnClick);
         panel.vibroButtonTransform = vibro.Transform;
+        var privacy = Node("PrivacyButton", panelNode, Center, new Vector2(370f, 0f), new Vector2(250f, 96f));
+        var privacyButton = PillButton(privacy, Sky, GemBlue);
+        privacyButton.OnClick.AddListener(menu.OnPrivacyBtnClick);
+        var lockIcon = Node("Icon", privacy, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(60f));
+        lockIcon.Pivot = new Vector2(0f, 0.5f);
+        Icon(lockIcon, Icons.Lock, Color.White, 3f);
+        var word = Label(Node("Label", privacy, Center, new Vector2(35f, 0f), new Vector2(160f, 60f)), "PRIVACY", 42f, Color.White, 3f);
+        word.Alignment = TextAnchor.MiddleCenter;
+        panel.privacyButtonTransform = privacy.Transform;
         menu.settingsPanel = panel;
 
         var settings = Node("SettingsButton", bar, TopLeft, new Vector2(45f, -15f), new Vector2(120f));

@@ -2,7 +2,7 @@ using Upright.Platform;
 
 /// <summary>
 /// The screen between runs, over the level that waits to be played: the gem total, the shop with its badge, the
-/// settings panel with the sound toggle, the vibration and VIP camera toggles, and the exit confirmation.
+/// settings panel with the sound toggle and the privacy choices, the vibration and VIP camera toggles, and the exit confirmation.
 /// </summary>
 public sealed class MainMenuUI : WindowUI
 {
@@ -99,6 +99,13 @@ public sealed class MainMenuUI : WindowUI
         Log.Info("[MainMenuUI::OnSettingsBtnClick]");
         settingsPanel.ChangeSate();
         GameManager.Instance.PlayButtonSound();
+    }
+
+    public void OnPrivacyBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnPrivacyBtnClick]");
+        (UIManager.ShowScreen(EScreenType.GdprScreen) as GdprUI)?.ShowStoredChoices();
     }
 
     public void OnSoundBtnClick()
