@@ -70,10 +70,7 @@ static class GameOverTemplate
         var button = Node("RewardButton", panel, Center, new Vector2(0f, -170f), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
         result.btnReward.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
-        var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
-        video.Pivot = new Vector2(0f, 0.5f);
-        Icon(video, Icons.Video, Color.White, 4f);
-        var amount = Label(Node("Amount", button, Center, new Vector2(10f, 0f), new Vector2(260f, 110f)), "+" + GameOverUI.RewardGems, 80f, Color.White, 5f);
+        var amount = Label(Node("Amount", button, Center, new Vector2(-20f, 0f), new Vector2(360f, 110f)), "BONUS +" + GameOverUI.RewardGems, 80f, Color.White, 5f);
         amount.Alignment = TextAnchor.MiddleRight;
         var small = Node("Gem", button, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(84f));
         small.Pivot = new Vector2(1f, 0.5f);

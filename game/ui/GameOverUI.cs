@@ -30,8 +30,8 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnAwake()
     {
         Instance = this;
-        // the hundred gems are paid for with a rewarded video
-        btnReward.OnClick.AddListener(OnRewardBtnClick);
+        // the hundred gems are a gift of the result; the shop's gift button is the one that plays a video
+        btnReward.OnClick.AddListener(OnRewardCollect);
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
         // the HUD's counter moves down with its level bar on a tall display; this one stays over it
@@ -71,11 +71,6 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     internal static int CompletedPercent(float progress) => (int)(progress * 100f);
 
     void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
-
-    // the button looks ready only while a video is
-    protected override void LateUpdate() => btnReward.Interactable = AdsController.Instance.IsRewardedLoaded;
-
-    void OnRewardBtnClick() => AdsController.Instance.ShowRewarded(OnRewardCollect);
 
     void OnRewardCollect()
     {

@@ -27,6 +27,7 @@ public sealed class MainMenuUI : WindowUI
     {
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
+        playerjelly ??= GameManager.Instance.jelly;
         if (UIManager.Instance is { IsNarrowScreen: true })
             topPanelRectTr.AnchoredPosition = topPanelRectTr.AnchoredPosition with { Y = NarrowTopBarY };
     }
@@ -84,6 +85,8 @@ public sealed class MainMenuUI : WindowUI
         GameManager.Instance.PlayButtonSound();
         Log.Info("[MainMenuUI::OnCharactersBtnClick]");
         charactersPanel.SetActive(true);
+        // the panel shows the jellies itself; going back brings the one in the room back
+        GameManager.Instance.jelly?.SetActive(false);
     }
 
     // The back key leaves the character panel as its back button does, instead of quitting.

@@ -95,6 +95,8 @@ public sealed class NewShop : Component
             Prefs.SetInt(CharacterKeys[index], 1);
             data.DeductGems(price);
             GameManager.Instance.PlayBuySound();
+            // bought to be worn: it is put on at once
+            Prefs.SetInt(SelectedCharacterKey, index);
         }
         else
         {

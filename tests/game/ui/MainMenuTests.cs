@@ -95,7 +95,8 @@ public class MainMenuTests : IDisposable
         bool open = !startOpen;
         Assert.Equal(open, panel.IsShow);
         Assert.Equal(open, panel.GameObject.ActiveSelf);
-        Assert.Equal(open ? 282f : SettingsPanel.CollapsedWidth, panel.settingsBg.SizeDelta.X, 1);
+        Assert.Equal(open ? SettingsPanel.OpenWidth : SettingsPanel.CollapsedWidth, panel.settingsBg.SizeDelta.X, 1);
+        Assert.Equal(open ? 1f : 0f, panel.privacyButtonTransform.LocalScale.X, 3);
         Assert.Equal(open ? 1f : 0f, panel.soundButtonTransform.LocalScale.X, 3);
     }
 
