@@ -72,7 +72,7 @@ public sealed class BottleControl : Component
     public bool IsInAir => isInAir;
 
     /// <summary>Flights that ended in a landing since the last spawn or revive; the revive offer needs a few.</summary>
-    public int TotalLanded { get; private set; }
+    public int TotalLanded { get; internal set; }
 
     public State CurrentState => fsm.State;
 

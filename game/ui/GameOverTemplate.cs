@@ -94,9 +94,39 @@ static class GameOverTemplate
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
 
-        var revive = CallButton(Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        var reviveNode = Node("ReviveButton", panel, Center, new Vector2(0f, -230f), new Vector2(600f, 170f));
+        var revive = CallButton(reviveNode, Green, GreenDark, Icons.Video, "REVIVE");
         revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         revive.OnClick.AddListener(result.Revive);
+        SecondChance(result, reviveNode);
+    }
+
+    // The offer's own pieces ride on its button, so they come and go with it: the ring at its end, "no thanks" under it.
+    static void SecondChance(GameOverUI result, RectTransform revive)
+    {
+        var label = revive.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(-15f, 0f);
+        label.SizeDelta = new Vector2(300f, 110f);
+
+        var timer = Node("Countdown", revive, new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(124f));
+        Panel(timer, GreenDark, ImageShape.Circle);
+        var ring = Panel(Node("Ring", timer, Center, Vector2.Zero, new Vector2(124f)), Gold, ImageShape.Circle);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.OutlineColor = Ink;
+        ring.OutlineWidth = 4f;
+        result.secondChanceRing = ring;
+        var middle = Panel(Node("Middle", timer, Center, Vector2.Zero, new Vector2(88f)), Cloud, ImageShape.Circle);
+        middle.OutlineColor = Ink;
+        middle.OutlineWidth = 4f;
+        result.secondChanceCount = Label(Node("Seconds", timer, Center, Vector2.Zero, new Vector2(80f, 70f)), "5", 58f, Ink);
+
+        var noThanks = Node("NoThanks", revive, Bottom, new Vector2(0f, -130f), new Vector2(460f, 100f));
+        noThanks.Add<Image>().Color = Color.Clear;
+        var button = noThanks.Add<Button>();
+        button.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        button.OnClick.AddListener(result.OnNoThanksBtnClick);
+        Label(Fill("Label", noThanks), "NO THANKS", 56f, new Color(1f, 1f, 1f, 0.9f), 4f);
     }
 
     // "Idle": the second chance is on offer and beckons; "Fade": it shrinks away and cannot be tapped.

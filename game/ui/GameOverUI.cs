@@ -2,11 +2,15 @@ using Upright.Platform;
 
 /// <summary>
 /// The level's result. After a win: "LEVEL COMPLETED!" with the gems the level paid, a 100-gem reward button and a
-/// tap anywhere to go on. After a loss: how far the bottle came, the restart button and, when on offer, a second chance.
+/// tap anywhere to go on. After a loss: how far the bottle came, the restart button and, when on offer, a second chance
+/// that counts down on a ring and can be declined.
 /// </summary>
 public sealed class GameOverUI : WindowUI, IPointerClickHandler
 {
     public const int RewardGems = 100;
+    /// <summary>How long the second chance stands on offer; its ring drains over this time, which stands still while its video plays.</summary>
+    public const float SecondChanceSeconds = 5f;
+    static readonly string[] CountdownDigits = ["0", "1", "2", "3", "4", "5"];
     static readonly int FadeTrigger = Animator.StringToHash("Fade");
     static readonly int IdleTrigger = Animator.StringToHash("Idle");
 
@@ -23,7 +27,14 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject? PanelsRoot;
     internal TapGuard tapGuard = null!;
     internal RectTransform? gemCounter;
+    internal Image secondChanceRing = null!;
+    internal Text secondChanceCount = null!;
+    float secondChanceLeft;
+    int shownSecond = -1;
     GameData data = null!;
+
+    /// <summary>The second chance is on offer and its countdown runs.</summary>
+    public bool SecondChanceOffered { get; private set; }
 
     public static GameOverUI? Instance { get; private set; }
 
@@ -53,6 +64,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);
         gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
+        SecondChanceOffered = false;
         if (WinStatus)
         {
             CompletePanel.SetActive(true);
@@ -62,7 +74,10 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         else
         {
             FailedPanel.SetActive(true);
-            fadeAnimator.SetTrigger(GameManager.Instance.NeedRevive ? IdleTrigger : FadeTrigger);
+            SecondChanceOffered = GameManager.Instance.NeedRevive;
+            fadeAnimator.SetTrigger(SecondChanceOffered ? IdleTrigger : FadeTrigger);
+            secondChanceLeft = SecondChanceSeconds;
+            ShowCountdown();
             txtHeader.Value = CompletedPercent(GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized) + "% COMPLETED";
         }
     }
@@ -71,6 +86,38 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     internal static int CompletedPercent(float progress) => (int)(progress * 100f);
 
     void OnChangeGems(int gems) => diamondsValueText.Value = gems.ToString();
+
+    // Scaled time: the countdown stands still while the revive video plays (the game is frozen under it).
+    protected override void Update()
+    {
+        if (!SecondChanceOffered) return;
+        secondChanceLeft -= Time.DeltaTime;
+        ShowCountdown();
+        if (secondChanceLeft <= 0f) EndSecondChance();
+    }
+
+    void ShowCountdown()
+    {
+        secondChanceRing.FillAmount = Math.Clamp(secondChanceLeft / SecondChanceSeconds, 0f, 1f);
+        int second = Math.Clamp((int)MathF.Ceiling(secondChanceLeft), 0, CountdownDigits.Length - 1);
+        if (second == shownSecond) return;
+        shownSecond = second;
+        secondChanceCount.Value = CountdownDigits[second];
+    }
+
+    /// <summary>"No thanks": the offer goes at once and leaves the lost level's screen with its restart.</summary>
+    public void OnNoThanksBtnClick()
+    {
+        Log.Info("[GameOverUI::OnNoThanksBtnClick] No thanks");
+        EndSecondChance();
+    }
+
+    void EndSecondChance()
+    {
+        if (!SecondChanceOffered) return;
+        SecondChanceOffered = false;
+        fadeAnimator.SetTrigger(FadeTrigger);
+    }
 
     void OnRewardCollect()
     {

@@ -42,6 +42,7 @@ public class ResultAndHudTests : IDisposable
     {
         var result = f.Lose();
         Assert.False(f.Game.NeedRevive);
+        Assert.False(result.SecondChanceOffered);
         f.Host.RunSeconds(0.5f);
 
         Assert.True(result.fadeAnimator.IsInState("Fade"));
