@@ -34,7 +34,7 @@ public sealed class AnalyticsEvents : Component
                 break;
             case GameManager.State.GamePlay:
                 // counted from 1, as the player sees it; a win raises the record's number before it is reported
-                level = data.CurrentLevel + 1;
+                level = LevelChoice.Played + 1;
                 Analytics.LogEvent("level_start", ("level", level));
                 break;
             case GameManager.State.GameFinish when GamePlayControl.Instance.IsWon:

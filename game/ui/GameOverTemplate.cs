@@ -53,11 +53,8 @@ static class GameOverTemplate
         panel.Add<HideOnEnable>().targets = [failed];
 
         var stars = Node("Stars", panel, Center, new Vector2(0f, 560f), new Vector2(520f, 200f));
-        foreach (var (x, y, size) in new[] { (-170f, -20f, 130f), (0f, 20f, 180f), (170f, -20f, 130f) })
-        {
-            var star = Node("Star", stars, Center, new Vector2(x, y), new Vector2(size));
-            Icon(star, Icons.Star, Gold, 6f);
-        }
+        result.stars = [.. new[] { (-170f, -20f, 130f), (0f, 20f, 180f), (170f, -20f, 130f) }.Select(star =>
+            Icon(Node("Star", stars, Center, new Vector2(star.Item1, star.Item2), new Vector2(star.Item3)), Icons.Star, Gold, 6f))];
         Pulse(stars, 1.06f, 1.4f);
 
         var reward = Node("LevelReward", panel, Center, new Vector2(75f, 180f), new Vector2(320f, 150f));

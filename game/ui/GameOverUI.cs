@@ -27,8 +27,12 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject? PanelsRoot;
     internal TapGuard tapGuard = null!;
     internal RectTransform? gemCounter;
+    /// <summary>The win's stars, left to right; those not earned stand dim.</summary>
+    internal Image[] stars = [];
+    internal static readonly Color StarOn = UiKit.Gold, StarOff = new(0.42f, 0.44f, 0.6f, 0.85f);
     internal Image secondChanceRing = null!;
     internal Text secondChanceCount = null!;
+    bool rewardCollected;
     float secondChanceLeft;
     int shownSecond = -1;
     GameData data = null!;
@@ -62,12 +66,17 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         tapGuard.GameObject.SetActive(true);
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
-        gemsLabel.GameObject.SetActive(WinStatus);
+        // a replayed level pays nothing again: no reward line, no bonus
+        bool paid = WinStatus && LevelChoice.Replay == null;
+        gemsLabel.GameObject.SetActive(paid);
         gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
+        // collected once, the bonus stays away for the scene's life
+        btnReward.GameObject.SetActive(paid && !rewardCollected);
         SecondChanceOffered = false;
         if (WinStatus)
         {
             CompletePanel.SetActive(true);
+            ShowStars(GameManager.Instance.WonStars);
             fadeAnimator.SetTrigger(FadeTrigger);
             txtHeader.Value = "LEVEL COMPLETED!";
         }
@@ -80,6 +89,11 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
             ShowCountdown();
             txtHeader.Value = CompletedPercent(GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized) + "% COMPLETED";
         }
+    }
+
+    void ShowStars(int earned)
+    {
+        for (int i = 0; i < stars.Length; i++) stars[i].Color = i < earned ? StarOn : StarOff;
     }
 
     /// <summary>The whole percent reached, truncated: 0.999 is 99, never 100 before the finish.</summary>
@@ -126,7 +140,11 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         flyingGems.Show();
     }
 
-    public void HideRewardButton() => btnReward.GameObject.SetActive(false);
+    public void HideRewardButton()
+    {
+        rewardCollected = true;
+        btnReward.GameObject.SetActive(false);
+    }
 
     public void CallWinLose() => OnShowBegin();
 

@@ -21,6 +21,7 @@ public sealed class MainMenuUI : WindowUI
     public GameObject exitPanel = null!;
     public GameObject? playerjelly;
     internal GameObject charactersPanel = null!;
+    internal LevelListPanel levelList = null!;
     GameData data = null!;
 
     protected override void OnAwake()
@@ -89,11 +90,20 @@ public sealed class MainMenuUI : WindowUI
         GameManager.Instance.jelly?.SetActive(false);
     }
 
-    // The back key leaves the character panel as its back button does, instead of quitting.
+    public void OnLevelsBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnLevelsBtnClick]");
+        levelList.Open();
+    }
+
+    // The back key leaves a panel as its back button does, and asks before it quits, as the red X does.
     public override bool OnBackKey()
     {
-        if (!charactersPanel.ActiveInHierarchy) return false;
-        charactersPanel.GetComponent<NewShop>()!.GoBack();
+        if (charactersPanel.ActiveInHierarchy) charactersPanel.GetComponent<NewShop>()!.GoBack();
+        else if (levelList.IsOpen) levelList.Close();
+        else if (exitPanel.ActiveSelf) ExitNo();
+        else ExitButton();
         return true;
     }
 
