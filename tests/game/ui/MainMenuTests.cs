@@ -259,6 +259,37 @@ public class MainMenuTests : IDisposable
         Assert.True(Application.QuitRequested);
     }
 
+    [Fact]
+    public void Escape_on_the_menu_asks_the_exit_question_and_again_closes_it_or_the_answer_does()
+    {
+        var f = Start();
+        var menu = f.Menu;
+        var jelly = f.Game.jelly!;
+        void Escape()
+        {
+            f.Host.PressKey(Key.Escape);
+            f.Host.Step(2);
+        }
+
+        Escape();
+        Assert.True(menu.exitPanel.ActiveSelf);
+        Assert.Equal("QUIT GAME?", menu.exitPanel.Transform.Find("Card")!.Find("Question")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.False(jelly.ActiveSelf);
+        Escape();
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.True(jelly.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+
+        Escape();
+        f.Host.Step(30);
+        f.Tap(Rect(menu.exitPanel.Transform.Find("Card")!.Find("No")!.GameObject.GetComponent<Button>()!));
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Escape();
+        f.Host.Step(30);
+        f.Tap(Rect(menu.exitPanel.Transform.Find("Card")!.Find("Yes")!.GameObject.GetComponent<Button>()!));
+        Assert.True(Application.QuitRequested);
+    }
+
     [Theory]
     [InlineData(1080, 2340, true)]
     [InlineData(1080, 1920, false)]
