@@ -38,7 +38,8 @@ public sealed class AnalyticsEvents : Component
                 Analytics.LogEvent("level_start", ("level", level));
                 break;
             case GameManager.State.GameFinish when GamePlayControl.Instance.IsWon:
-                Analytics.LogEvent("level_win", ("level", level), ("reward", gameManager.GemsReward));
+                // a level played again from the list pays nothing
+                Analytics.LogEvent("level_win", ("level", level), ("reward", LevelChoice.Replay == null ? gameManager.GemsReward : 0));
                 break;
             case GameManager.State.GameFinish:
                 Analytics.LogEvent("level_lose", ("level", level), ("progress", GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized));
