@@ -74,13 +74,14 @@ public sealed class AdsController : Component
                 CheckConsents();
                 break;
             default:
-                if (!data.AdvertisingConsent || !data.AnalyticsConsent)
+                // a refusal the player gave in the settings stands; only a player never asked is granted both
+                if (!data.ConsentDialogShown && (!data.AdvertisingConsent || !data.AnalyticsConsent))
                 {
                     data.AdvertisingConsent = true;
                     data.AnalyticsConsent = true;
                     data.Save();
                 }
-                Mediation.SetHasUserConsent(true);
+                Mediation.SetHasUserConsent(data.AdvertisingConsent);
                 CheckConsents();
                 break;
         }

@@ -37,7 +37,9 @@ public class ConsentFlowTests : IDisposable
         //   => screen, strip, analytics in memory, ads as stored after, analytics and crash reports running
         { "first launch where rules apply", ConsentRulesStatus.Apply, false, false, false, true, false, true, false, false },
         { "later launch after refusing ads", ConsentRulesStatus.Apply, true, true, false, false, true, true, false, true },
-        { "rules do not apply, refusals stored", ConsentRulesStatus.DoesNotApply, true, false, false, false, false, true, true, true },
+        { "rules do not apply, never asked", ConsentRulesStatus.DoesNotApply, false, false, false, false, false, true, true, true },
+        // withdrawn in the settings: the player's answer stands, and its strip with it
+        { "rules do not apply, refusals answered", ConsentRulesStatus.DoesNotApply, true, false, false, false, true, false, false, false },
         { "rules undetermined", ConsentRulesStatus.NotDetermined, false, false, false, false, false, false, false, false },
     };
 
@@ -167,7 +169,8 @@ public class ConsentFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ConsentRulesStatus.DoesNotApply, true, false, new[] { "level_start", "level_lose" })]
+    [InlineData(ConsentRulesStatus.DoesNotApply, false, false, new[] { "level_start", "level_lose" })]
+    [InlineData(ConsentRulesStatus.DoesNotApply, true, false, new string[0])]
     [InlineData(ConsentRulesStatus.Apply, true, false, new string[0])]
     public void A_played_level_reaches_the_analytics_file_only_with_consent(ConsentRulesStatus rules, bool shown, bool analytics, string[] events)
     {
