@@ -274,18 +274,12 @@ sealed class WindowHost(HostOptions options, string dataDir)
     }
 
     // The address is one argument of the system's opener, never a shell line.
+    // A failure to start the opener reaches the caller, which tells the player.
     static void OpenInBrowser(string url)
     {
-        try
-        {
-            string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start);
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warning("Could not open " + url + ": " + e.Message);
-        }
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        using var process = Process.Start(start);
     }
 }

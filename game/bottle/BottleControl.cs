@@ -72,7 +72,7 @@ public sealed class BottleControl : Component
     public bool IsInAir => isInAir;
 
     /// <summary>Flights that ended in a landing since the last spawn or revive; the revive offer needs a few.</summary>
-    public int TotalLanded { get; private set; }
+    public int TotalLanded { get; internal set; }
 
     /// <summary>Kicks since the bottle last stood: 1 in a first kick's flight, 2 after the kick in the air.</summary>
     public int Jumps => jumps;

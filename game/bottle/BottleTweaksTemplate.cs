@@ -29,11 +29,13 @@ public static class BottleTweaksTemplate
         var tweaks = new TweakableFloat[Sliders.Length];
         for (int i = 0; i < Sliders.Length; i++)
         {
-            var (name, min, max, _) = Sliders[i];
+            var (name, min, max, shipped) = Sliders[i];
             var slider = SliderRow(content, name, i * SliderRowHeight, out var label, out var value, out _);
             tweaks[i] = slider.GameObject.AddComponent(new TweakableFloat
             {
                 slider = slider, label = label, value = value, minValue = min, maxValue = max, nameParam = name,
+                // an untuned store plays like the game until a slider moves
+                startValue = shipped,
             });
         }
         var controller = new GameObject("Controller", root.Transform);
@@ -44,18 +46,5 @@ public static class BottleTweaksTemplate
         });
         close.OnClick.AddListener(panel.Hide);
         return panel;
-    }
-
-    /// <summary>
-    /// A store that never held tuning values gets the shipped ones, so the designer build plays like the game until a
-    /// slider moves (the sliders would otherwise hand the bottle their minimums).
-    /// </summary>
-    public static void SeedShippedValues()
-    {
-        foreach (var (name, _, _, shipped) in Sliders)
-        {
-            string key = TweakableFloat.KeyPrefix + name;
-            if (!Prefs.HasKey(key)) Prefs.SetFloat(key, shipped);
-        }
     }
 }

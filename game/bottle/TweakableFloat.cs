@@ -4,7 +4,8 @@ using Upright.Platform;
 
 /// <summary>
 /// One labelled tuning slider whose value lives in the preference store under "pp" + <see cref="nameParam"/>. At its
-/// first activation it takes the stored value, or its minimum when nothing is stored, and reports it at once.
+/// first activation it takes the stored value, or its start value when nothing is stored, and reports it at once. Only
+/// a move of the slider writes the store: an untouched value stays unpinned, so a new shipped value still reaches it.
 /// </summary>
 public sealed class TweakableFloat : Component
 {
@@ -16,6 +17,8 @@ public sealed class TweakableFloat : Component
     public float minValue = 0f;
     public float maxValue = 1f;
     public string nameParam = "";
+    /// <summary>The value while nothing is stored; the minimum when not given.</summary>
+    public float? startValue;
 
     bool activated;
 
@@ -28,27 +31,32 @@ public sealed class TweakableFloat : Component
     {
         if (activated) return;
         activated = true;
-        float v = Prefs.GetFloat(Key, minValue);
+        float v = Prefs.GetFloat(Key, startValue ?? minValue);
         slider.MinValue = minValue;
         slider.MaxValue = maxValue;
         slider.SetValueWithoutNotify(v);
-        slider.OnValueChanged += OnChange;
+        slider.OnValueChanged += OnMoved;
         label.Value = nameParam;
-        OnChange(v);
+        Report(v);
     }
 
     protected override void OnDestroy()
     {
-        if (activated) slider.OnValueChanged -= OnChange;
+        if (activated) slider.OnValueChanged -= OnMoved;
         FloatValue.Dispose();
     }
 
-    void OnChange(float v)
+    void OnMoved(float v)
+    {
+        Report(v);
+        Prefs.SetFloat(Key, v);
+        Prefs.Save();
+    }
+
+    void Report(float v)
     {
         FloatValue.Value = v;
         value.Value = Shown(v);
-        Prefs.SetFloat(Key, v);
-        Prefs.Save();
     }
 
     /// <summary>The value rounded down to three decimals, as the label shows it.</summary>

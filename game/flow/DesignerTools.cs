@@ -34,7 +34,6 @@ public static class DesignerTools
     /// <summary>The dormant roots to add after the game's interface, so they draw and take taps above it.</summary>
     public static IEnumerable<GameObject> Build(BottleControl bottle, bool liveRooms)
     {
-        BottleTweaksTemplate.SeedShippedValues();
         var tweaks = BottleTweaksTemplate.Build(bottle);
         var panel = DebugPanel.Create(DebugOptions.Current);
         panel.pages.Add(new DesignerPage(panel, tweaks));

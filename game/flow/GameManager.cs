@@ -34,12 +34,16 @@ public sealed class GameManager : Component
     public AudioSource? buy_clip;
     public AudioSource? button_clip;
     bool configured;
+    int losses;
 
     public static GameManager Instance { get; private set; } = null!;
 
     public bool ReviveUsed { get; private set; }
     public bool FirstBoot { get; private set; }
     public State CurrentState => fsm.State;
+
+    /// <summary>The stars of the last win: three for a level won with no loss on the way, one less for each loss.</summary>
+    public int WonStars { get; private set; }
 
     public bool NeedRevive =>
         GameSettings.Instance.ReviveEnabled && !ReviveUsed && bottle.TotalLanded >= 5 && AdsController.Instance.IsRewardedLoaded;
@@ -74,6 +78,8 @@ public sealed class GameManager : Component
         else Log.Error("[GameManager] The play controller, the bottle and the level builder must all be set; the game flow stays off");
         ReviveUsed = false;
         FirstBoot = GameData.Instance.GamesPlayed == 0;
+        // a fresh scene (home, the character panel) opens on the player's own level
+        LevelChoice.Replay = null;
     }
 
     bool HasRequiredParts() => gamePlay != null && bottle != null && world != null;
@@ -137,6 +143,9 @@ public sealed class GameManager : Component
     public void LevelNext()
     {
         ReviveUsed = false;
+        losses = 0;
+        // after a replayed win the player goes on with their own level
+        LevelChoice.Replay = null;
         if (fsm.State == State.MainMenu) StartLevel();
         else GoMainMenu();
     }
@@ -163,8 +172,24 @@ public sealed class GameManager : Component
 
     public void LevelRevive() => Prefs.SetInt(ReviveKey, 1);
 
+    /// <summary>
+    /// Plays a level again from the level list: one already won plays as a replay (its win pays nothing and leaves the
+    /// player's level as it is); the player's own level plays as usual. Only from the menu; a level not reached is refused.
+    /// </summary>
+    public bool PlayLevel(int level)
+    {
+        if (fsm.State != State.MainMenu || level < 0 || level > gameData.CurrentLevel) return false;
+        int? replay = level < gameData.CurrentLevel ? level : null;
+        if (replay == LevelChoice.Replay) return true;
+        LevelChoice.Replay = replay;
+        losses = 0;
+        StartLevel();
+        return true;
+    }
+
     public void IncreaseLevel()
     {
+        LevelChoice.Replay = null;
         // the last level is played again after every later win
         if (gameData.CurrentLevel >= WorldControl.Instance.LevelsCount - 1) return;
         gameData.CurrentLevel = GameData.Saturated(gameData.CurrentLevel + 1L);
@@ -173,6 +198,7 @@ public sealed class GameManager : Component
 
     public void DecreaseLevel()
     {
+        LevelChoice.Replay = null;
         if (gameData.CurrentLevel <= 0) return;
         gameData.CurrentLevel--;
         gameData.Save();
@@ -194,7 +220,15 @@ public sealed class GameManager : Component
     void GameFinish_Enter()
     {
         Log.Info("[GameManager] Game finished enter - TIME SCALE == 0");
-        if (!GamePlayControl.Instance.IsWon) return;
+        if (!GamePlayControl.Instance.IsWon)
+        {
+            losses++;
+            return;
+        }
+        WonStars = LevelStars.ForRun(losses);
+        LevelStars.Record(LevelChoice.Played, WonStars);
+        // a replayed level was paid for when it was first won
+        if (LevelChoice.Replay != null) return;
         IncreaseLevel();
         // saved with the raise, paid by the result screen half a second on, or at the next start if the game stops first
         gameData.StorePendingReward(GemsReward);

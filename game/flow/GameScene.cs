@@ -79,6 +79,8 @@ public static class GameScene
         {
             gamePlay = gamePlay,
             bottle = bottleControl,
+            // the jelly the player sees in the room: hidden while a panel stands in front of it
+            jelly = bottleControl.modelRoot.GameObject,
             world = worldControl,
             levelColors = WorldContent.LevelColors,
             lightShaderVariants = LightShaderVariants(),

@@ -69,15 +69,19 @@ public sealed class AdsController : Component
                     data.AnalyticsConsent = true;
                     asking = UIManager.ShowScreen(EScreenType.GdprScreen) != null;
                 }
+                // the stored answer reaches the service at every start, not only on the day it was given
+                else Mediation.SetHasUserConsent(data.AdvertisingConsent);
                 CheckConsents();
                 break;
             default:
-                if (!data.AdvertisingConsent || !data.AnalyticsConsent)
+                // a refusal the player gave in the settings stands; only a player never asked is granted both
+                if (!data.ConsentDialogShown && (!data.AdvertisingConsent || !data.AnalyticsConsent))
                 {
                     data.AdvertisingConsent = true;
                     data.AnalyticsConsent = true;
                     data.Save();
                 }
+                Mediation.SetHasUserConsent(data.AdvertisingConsent);
                 CheckConsents();
                 break;
         }
@@ -107,17 +111,18 @@ public sealed class AdsController : Component
     }
 
     /// <summary>
-    /// Analytics, attribution and crash reports follow the analytics answer. Our analytics service holds events until
-    /// it is told, so consent switches submission on; once off it stays off for the run.
+    /// Analytics, attribution and crash reports follow the analytics answer, at once and both ways: the player may
+    /// withdraw it from the settings as easily as give it. Our analytics service holds events until it is told.
     /// </summary>
     public void ApplyAnalyticsConsent()
     {
         bool consent = GameData.Instance.AnalyticsConsent;
         Log.Info("AnalyticsConsent: " + consent);
         Analytics.SetAnalyticsCollectionEnabled(consent);
-        if (!consent) return;
+        // the tracker reads the answer itself: opted in, or out with nothing sent
         AttributionTracker.Instance?.Connect();
-        CrashReporter.Initialize();
+        if (consent) CrashReporter.Initialize();
+        else CrashReporter.Stop();
     }
 
     // ---- the rewarded cycle ----

@@ -34,11 +34,12 @@ public sealed class AnalyticsEvents : Component
                 break;
             case GameManager.State.GamePlay:
                 // counted from 1, as the player sees it; a win raises the record's number before it is reported
-                level = data.CurrentLevel + 1;
+                level = LevelChoice.Played + 1;
                 Analytics.LogEvent("level_start", ("level", level));
                 break;
             case GameManager.State.GameFinish when GamePlayControl.Instance.IsWon:
-                Analytics.LogEvent("level_win", ("level", level), ("reward", gameManager.GemsReward));
+                // a level played again from the list pays nothing
+                Analytics.LogEvent("level_win", ("level", level), ("reward", LevelChoice.Replay == null ? gameManager.GemsReward : 0));
                 break;
             case GameManager.State.GameFinish:
                 Analytics.LogEvent("level_lose", ("level", level), ("progress", GamePlayControl.Instance.ProgressControl.CurrentProgressNormalized));

@@ -7,7 +7,7 @@ public sealed class LevelProgressControl
 
     public void Init()
     {
-        CurrentLevel = GameData.Instance.CurrentLevel;
+        CurrentLevel = LevelChoice.Played;
         // from the start room's spawn point to the finish, where the level is won (measured to the end of the last
         // room the bar stopped near 70 % at a win); a level without a finish is measured to the end of its last room,
         // and a scene without a level builder (a test floor) has no length to measure

@@ -99,7 +99,7 @@ public sealed class LiveRooms : Component
         manager.StartLevel();
         // an attempt under way goes on from the start of the new rooms, measured against their length
         if (manager.CurrentState == GameManager.State.GamePlay) GamePlayControl.Instance.ProgressControl.Init();
-        Log.Info($"[LiveRooms] level {GameData.Instance.CurrentLevel} rebuilt from the changed rooms (read in {read.TotalMilliseconds:0} ms)");
+        Log.Info($"[LiveRooms] level {LevelChoice.Played} rebuilt from the changed rooms (read in {read.TotalMilliseconds:0} ms)");
     }
 
     /// <summary>Puts a report on the banner: a broken one stays until the next good read, good news goes after a while.</summary>

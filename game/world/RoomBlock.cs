@@ -18,10 +18,7 @@ public sealed class RoomBlock : Component
     public void ApplyRoomColors()
     {
         if (manager == null) return;
-        var pairs = manager.levelColors.configColors;
-        if (pairs.Length == 0) return;
-        // a damaged record may hold a negative number; it paints like level 0
-        var pair = pairs[Math.Max(0, GameData.Instance.CurrentLevel) % pairs.Length];
+        if (manager.levelColors.For(LevelChoice.Played) is not { } pair) return;
         wallRender.Material.Color = pair.wallColor;
         floorRender.Material.Color = pair.floorColor;
     }

@@ -51,7 +51,7 @@ public sealed class WorldControl : Component
 
     public void SetupScene()
     {
-        int level = GameData.Instance.CurrentLevel;
+        int level = LevelChoice.Played;
         if (level >= roomsTemplates.Count && HasRandomLevels)
         {
             CurrentSceneType = SceneType.Random;
@@ -123,7 +123,7 @@ public sealed class WorldControl : Component
     {
         BeginBuild();
         AddEmptyRoom();
-        int index = Math.Clamp(GameData.Instance.CurrentLevel, 0, roomsTemplates.Count - 1);
+        int index = Math.Clamp(LevelChoice.Played, 0, roomsTemplates.Count - 1);
         var room = AddRoomWithoutPool(roomsTemplates[index].Build());
         AddFinish(room);
         FinishBuild();
@@ -133,7 +133,7 @@ public sealed class WorldControl : Component
     {
         BeginBuild();
         AddEmptyRoom();
-        int level = Math.Clamp(GameData.Instance.CurrentLevel, 0, randomLevels.Count - 1);
+        int level = Math.Clamp(LevelChoice.Played, 0, randomLevels.Count - 1);
         var templates = randomRooms.templates;
         RoomDef? last = null;
         foreach (int index in randomLevels[level].roomsIndexes)

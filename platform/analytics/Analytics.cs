@@ -8,9 +8,9 @@ namespace Upright.Platform;
 /// <summary>
 /// The local analytics service: each event becomes one JSON line in "analytics.jsonl" in the data folder, made and
 /// written off the main thread, but only while event submission is enabled. Until the game says whether it may
-/// submit, events wait in memory (a few dozen at most); switched off they are dropped, and once off it stays off for
-/// the rest of the run. An event is kept as a value in a ring that is reused, so reporting one allocates nothing on
-/// the main thread.
+/// submit, events wait in memory (a few dozen at most); switched off they are dropped, and events logged while it is
+/// off are lost. The player may switch it on and off again at any time. An event is kept as a value in a ring that is
+/// reused, so reporting one allocates nothing on the main thread.
 /// </summary>
 public static class Analytics
 {
@@ -63,11 +63,6 @@ public static class Analytics
             lock (gate) queued -= waiting;
             waiting = 0;
             Log.Info("[Analytics] Event submission disabled");
-            return;
-        }
-        if (enabled == false)
-        {
-            Log.Info("[Analytics] Event submission stays off until the game starts again");
             return;
         }
         if (enabled == true) return;

@@ -55,6 +55,14 @@ public static class CrashReporter
         }
     }
 
+    /// <summary>No more reports from now on, until the next <see cref="Initialize"/>.</summary>
+    public static void Stop()
+    {
+        if (!IsInitialized) return;
+        IsInitialized = false;
+        Log.Info("[CrashReporter] Stopped");
+    }
+
     /// <summary>Writes a report of <paramref name="exception"/> now, on this thread; returns its path, or null when not initialised or the write failed.</summary>
     public static string? Report(Exception exception)
     {

@@ -15,7 +15,7 @@ public static class Application
     public static bool QuitRequested { get; private set; }
     public static bool IsPaused { get; internal set; }
 
-    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    /// <summary>Opens an http or https address; anything else is refused with a log line. False when it was refused or could not be opened.</summary>
     public static bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -24,8 +24,16 @@ public static class Application
             return false;
         }
         Log.Info("Open address: " + uri.AbsoluteUri);
-        UrlOpener?.Invoke(uri.AbsoluteUri);
-        return true;
+        try
+        {
+            UrlOpener?.Invoke(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning("Could not open " + uri.AbsoluteUri + ": " + e.Message);
+            return false;
+        }
     }
 
     public static void Quit()

@@ -46,7 +46,7 @@ public sealed class CleanerMover : GenericInteractive
 
     void ScaleHand()
     {
-        if (cleanerHand == null || HandScaleX(GameData.Instance.CurrentLevel) is not float x) return;
+        if (cleanerHand == null || HandScaleX(LevelChoice.Played) is not float x) return;
         var s = cleanerHand.LocalScale;
         cleanerHand.LocalScale = new Vector3(x, s.Y, s.Z);
     }

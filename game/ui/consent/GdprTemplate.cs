@@ -87,8 +87,9 @@ static class GdprTemplate
         var page = Fill("Warning", card);
         Badge(page, Icons.Close, Coral);
         Title(page, "ARE YOU SURE?");
-        Body(page, new Vector2(0f, -340f), 480f,
-            "With a choice off, we cannot see where the game is too hard, or the ads will not fit what you like.\n\nA bar at the top stays, so you can change your mind any time.");
+        Body(page, new Vector2(0f, -330f), 400f,
+            "With a choice off, we cannot see where the game is too hard, or the ads will not fit what you like.\n\nA bar at the top stays, and you can change your mind any time in the settings:");
+        SettingsPath(page, -780f);
         var back = PillButton(Node("Back", page, Bottom, new Vector2(-215f, 90f), new Vector2(390f, 150f)), Gold, Orange);
         Label(Fill("Label", back.GetComponent<RectTransform>()!), "GO BACK", 60f, Color.White, 4f);
         Wire(back, screen.ShowSelectPage);
@@ -96,6 +97,28 @@ static class GdprTemplate
         Label(Fill("Label", sure.GetComponent<RectTransform>()!), "I'M SURE", 60f, Color.White, 4f);
         Wire(sure, screen.IgnoreWarning);
         return page.GameObject;
+    }
+
+    // where the choices are found again: the menu's gear, then its privacy entry
+    static void SettingsPath(RectTransform page, float y)
+    {
+        var row = Node("SettingsPath", page, Top, new Vector2(0f, y), new Vector2(640f, 130f));
+        var pill = Panel(row, Color.White, ImageShape.Pill);
+        pill.OutlineColor = Line;
+        pill.OutlineWidth = 6f;
+        var gear = Node("Gear", row, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
+        gear.Pivot = new Vector2(0f, 0.5f);
+        var circle = Panel(gear, Ink, ImageShape.Circle);
+        circle.OutlineColor = Ink;
+        Icon(Node("Icon", gear, Center, Vector2.Zero, new Vector2(64f)), Icons.Settings, Color.White);
+        Icon(Node("Arrow", row, Center, new Vector2(-102f, 0f), new Vector2(54f)), Icons.ArrowRight, Muted);
+        var entry = Node("Privacy", row, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(300f, 90f));
+        entry.Pivot = new Vector2(1f, 0.5f);
+        Card(entry, Sky, GemBlue, shape: ImageShape.Pill).OutlineWidth = 4f;
+        var lockIcon = Node("Icon", entry, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f));
+        lockIcon.Pivot = new Vector2(0f, 0.5f);
+        Icon(lockIcon, Icons.Lock, Color.White, 3f);
+        Label(Node("Label", entry, Center, new Vector2(30f, 0f), new Vector2(200f, 60f)), "PRIVACY", 44f, Color.White, 3f);
     }
 
     // what the free game brings: gems, skins and prizes

@@ -48,11 +48,32 @@ public sealed class GdprUI : WindowUI
 
     public void ShowWarningPage() => ShowPage(PageType.Warning);
 
-    /// <summary>The back key: from the description to the welcome, from the warning to the choices; elsewhere it stays.</summary>
+    /// <summary>Opened from the settings: the choices as they are stored, on the page that changes them.</summary>
+    public void ShowStoredChoices()
+    {
+        analyticsToggle.IsOn = GameData.Instance.AnalyticsConsent;
+        advertisingToggle.IsOn = GameData.Instance.AdvertisingConsent;
+        ShowPage(PageType.Select);
+    }
+
+    /// <summary>
+    /// The back key: from the description to the welcome, from the warning to the choices. On the choices of a player
+    /// who has answered before it leaves them as stored; a first answer must be given, so there it stays.
+    /// </summary>
     public void ShowPreviousPage()
     {
         if (currentPage == PageType.Description) ShowPage(PageType.Welcome);
         else if (currentPage == PageType.Warning) ShowPage(PageType.Select);
+        else if (currentPage == PageType.Select && GameData.Instance.ConsentDialogShown) LeaveUnchanged();
+    }
+
+    void LeaveUnchanged()
+    {
+        analyticsToggle.IsOn = GameData.Instance.AnalyticsConsent;
+        advertisingToggle.IsOn = GameData.Instance.AdvertisingConsent;
+        GoBack();
+        // opened from the strip, which went away at the tap: it comes back while a choice is off
+        AdsController.Instance.CheckConsents();
     }
 
     public void ApplyGdpr()

@@ -189,12 +189,14 @@ static class UiKit
         return face;
     }
 
-    /// <summary>A soft glow with a podium under it, where a model is shown off.</summary>
-    public static RectTransform Stand(RectTransform parent, Vector2 position, Color podiumBottom)
+    /// <summary>A soft glow with a podium under it, where a model is shown off; the podium is a plate for its name.</summary>
+    public static RectTransform Stand(RectTransform parent, Vector2 position, Color podiumBottom, out Text name)
     {
         var stand = Node("Stand", parent, Top, position, new Vector2(640f, 470f));
         Panel(Node("Glow", stand, Center, new Vector2(0f, 20f), new Vector2(440f)), new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
-        Card(Node("Podium", stand, Bottom, new Vector2(0f, 14f), new Vector2(400f, 84f)), Color.White, podiumBottom, shape: ImageShape.Pill);
+        var podium = Node("Podium", stand, Bottom, new Vector2(0f, 14f), new Vector2(400f, 84f));
+        Card(podium, Color.White, podiumBottom, shape: ImageShape.Pill);
+        name = Label(Node("Name", podium, Center, new Vector2(0f, 2f), new Vector2(360f, 64f)), "", 50f, Ink);
         return stand;
     }
 

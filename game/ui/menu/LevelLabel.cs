@@ -1,7 +1,7 @@
 using Upright.Platform;
 
 /// <summary>
-/// Shows the player's level, counted from 1, each time its label comes into view. The label stands over the 3D title,
+/// Shows the level being played (the player's own, or one chosen from the level list), counted from 1. The label stands over the 3D title,
 /// which the consent strip does not push down, so it keeps its place on screen while the strip pushes the rest.
 /// </summary>
 public sealed class LevelLabel : Component
@@ -9,6 +9,7 @@ public sealed class LevelLabel : Component
     Text label = null!;
     RectTransform rect = null!;
     float restY;
+    long shownLevel = -1;
 
     protected override void Awake()
     {
@@ -19,11 +20,24 @@ public sealed class LevelLabel : Component
 
     protected override void OnEnable()
     {
-        label.Value = "LEVEL " + (GameData.Instance.CurrentLevel + 1L);
+        ShowLevel();
         KeepPlace();
     }
 
-    protected override void LateUpdate() => KeepPlace();
+    // a level chosen from the level list changes the number while the label is in view
+    protected override void LateUpdate()
+    {
+        ShowLevel();
+        KeepPlace();
+    }
+
+    void ShowLevel()
+    {
+        long level = LevelChoice.Played + 1L;
+        if (level == shownLevel) return;
+        shownLevel = level;
+        label.Value = "LEVEL " + level;
+    }
 
     void KeepPlace()
     {

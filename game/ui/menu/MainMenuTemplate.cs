@@ -3,9 +3,9 @@ using Upright.Platform;
 using static UiKit;
 
 /// <summary>
-/// The main menu as the designer laid it out: the top bar with the settings button and its slide-out panel, the exit
-/// button, the gem counter and the level label; a tap-to-play hint; the shop, jellies and VIP buttons; the exit
-/// question and the character panel.
+/// The main menu as the designer laid it out: the top bar with the settings button and its slide-out panel (sound,
+/// privacy), the exit button, the gem counter and the level label; a tap-to-play hint; the shop, jellies, levels and
+/// VIP buttons; the exit question, the character panel and the level list.
 /// A tap anywhere else starts the run.
 /// </summary>
 static class MainMenuTemplate
@@ -28,6 +28,7 @@ static class MainMenuTemplate
         BottomRow(menu, content);
         ExitPanel(menu, content);
         menu.charactersPanel = NewShopTemplate.Build(content, JellyCharacters.Templates()).GameObject;
+        menu.levelList = LevelListTemplate.Build(content);
         return menu.GameObject;
     }
 
@@ -58,6 +59,15 @@ static class MainMenuTemplate
         var vibro = Node("VibroButton", panelNode, Center, new Vector2(295f, 0f), new Vector2(96f));
         RoundButton(vibro, Icons.VibrationOn, Gold, Ink, out menu.vibroIcon).OnClick.AddListener(menu.OnVibroBtnClick);
         panel.vibroButtonTransform = vibro.Transform;
+        var privacy = Node("PrivacyButton", panelNode, Center, new Vector2(370f, 0f), new Vector2(250f, 96f));
+        var privacyButton = PillButton(privacy, Sky, GemBlue);
+        privacyButton.OnClick.AddListener(menu.OnPrivacyBtnClick);
+        var lockIcon = Node("Icon", privacy, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(60f));
+        lockIcon.Pivot = new Vector2(0f, 0.5f);
+        Icon(lockIcon, Icons.Lock, Color.White, 3f);
+        var word = Label(Node("Label", privacy, Center, new Vector2(35f, 0f), new Vector2(160f, 60f)), "PRIVACY", 42f, Color.White, 3f);
+        word.Alignment = TextAnchor.MiddleCenter;
+        panel.privacyButtonTransform = privacy.Transform;
         menu.settingsPanel = panel;
 
         var settings = Node("SettingsButton", bar, TopLeft, new Vector2(45f, -15f), new Vector2(120f));
@@ -105,6 +115,11 @@ static class MainMenuTemplate
         RoundButton(characters, Icons.Heart, Color.White, Coral, out var heart).OnClick.AddListener(menu.OnCharactersBtnClick);
         heart.OutlineWidth = 4f;
         Label(Node("Caption", characters, Bottom, new Vector2(0f, -60f), new Vector2(300f, 60f)), "JELLIES", 44f, Color.White, 4f);
+
+        var levels = Node("LevelsButton", content, BottomRight, new Vector2(-70f, 370f), new Vector2(170f));
+        RoundButton(levels, Icons.Star, Color.White, Gold, out var star).OnClick.AddListener(menu.OnLevelsBtnClick);
+        star.OutlineWidth = 4f;
+        Label(Node("Caption", levels, Bottom, new Vector2(0f, -60f), new Vector2(300f, 60f)), "LEVELS", 44f, Color.White, 4f);
 
         menu.vipModeDisabledBtn = VipButton(menu, content, "VipModeOff", new Color(1f, 1f, 1f, 0.55f), new Color(0.55f, 0.56f, 0.66f)).GameObject;
         menu.vipModeEnabledBtn = VipButton(menu, content, "VipModeOn", Gold, Color.White).GameObject;

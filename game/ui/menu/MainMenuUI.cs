@@ -2,7 +2,7 @@ using Upright.Platform;
 
 /// <summary>
 /// The screen between runs, over the level that waits to be played: the gem total, the shop with its badge, the
-/// settings panel with the sound toggle, the vibration and VIP camera toggles, and the exit confirmation.
+/// settings panel with the sound toggle and the privacy choices, the vibration and VIP camera toggles, and the exit confirmation.
 /// </summary>
 public sealed class MainMenuUI : WindowUI
 {
@@ -21,12 +21,14 @@ public sealed class MainMenuUI : WindowUI
     public GameObject exitPanel = null!;
     public GameObject? playerjelly;
     internal GameObject charactersPanel = null!;
+    internal LevelListPanel levelList = null!;
     GameData data = null!;
 
     protected override void OnAwake()
     {
         data = GameData.Instance;
         data.OnChangeGems += OnChangeGems;
+        playerjelly ??= GameManager.Instance.jelly;
         if (UIManager.Instance is { IsNarrowScreen: true })
             topPanelRectTr.AnchoredPosition = topPanelRectTr.AnchoredPosition with { Y = NarrowTopBarY };
     }
@@ -84,13 +86,24 @@ public sealed class MainMenuUI : WindowUI
         GameManager.Instance.PlayButtonSound();
         Log.Info("[MainMenuUI::OnCharactersBtnClick]");
         charactersPanel.SetActive(true);
+        // the panel shows the jellies itself; going back brings the one in the room back
+        GameManager.Instance.jelly?.SetActive(false);
     }
 
-    // The back key leaves the character panel as its back button does, instead of quitting.
+    public void OnLevelsBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnLevelsBtnClick]");
+        levelList.Open();
+    }
+
+    // The back key leaves a panel as its back button does, and asks before it quits, as the red X does.
     public override bool OnBackKey()
     {
-        if (!charactersPanel.ActiveInHierarchy) return false;
-        charactersPanel.GetComponent<NewShop>()!.GoBack();
+        if (charactersPanel.ActiveInHierarchy) charactersPanel.GetComponent<NewShop>()!.GoBack();
+        else if (levelList.IsOpen) levelList.Close();
+        else if (exitPanel.ActiveSelf) ExitNo();
+        else ExitButton();
         return true;
     }
 
@@ -99,6 +112,13 @@ public sealed class MainMenuUI : WindowUI
         Log.Info("[MainMenuUI::OnSettingsBtnClick]");
         settingsPanel.ChangeSate();
         GameManager.Instance.PlayButtonSound();
+    }
+
+    public void OnPrivacyBtnClick()
+    {
+        GameManager.Instance.PlayButtonSound();
+        Log.Info("[MainMenuUI::OnPrivacyBtnClick]");
+        (UIManager.ShowScreen(EScreenType.GdprScreen) as GdprUI)?.ShowStoredChoices();
     }
 
     public void OnSoundBtnClick()

@@ -2,7 +2,8 @@ using System.Numerics;
 using Upright.Platform;
 
 /// <summary>
-/// The settings panel that slides out of the settings button: its background widens, then its button pops in.
+/// The settings panel that slides out of the settings button: its background widens, then its entries pop in (the
+/// sound switch and the privacy choices).
 /// Taps that arrive while it opens or closes are ignored.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -12,8 +13,10 @@ public sealed class SettingsPanel : Component
     internal RectTransform settingsBg = null!;
     internal Transform soundButtonTransform = null!;
     internal Transform vibroButtonTransform = null!;
+    internal Transform privacyButtonTransform = null!;
     readonly float timeToShowPanel = 0.14f;
-    readonly float panelWidth = 282f;
+    public const float OpenWidth = 600f;
+    readonly float panelWidth = OpenWidth;
     bool isShow;
     bool isTweening;
 
@@ -33,12 +36,12 @@ public sealed class SettingsPanel : Component
         isTweening = true;
         GameObject.SetActive(true);
         SetWidth(CollapsedWidth);
-        soundButtonTransform.LocalScale = Vector3.Zero;
-        vibroButtonTransform.LocalScale = Vector3.Zero;
+        ScaleEntries(Vector3.Zero);
         Width(panelWidth, timeToShowPanel).SetEase(Ease.InOutBack);
         new Sequence()
             .AppendInterval(0.03f)
             .Append(soundButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
+            .Join(privacyButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
             .InsertCallback(0.03f + 0.2f, () =>
             {
                 isShow = true;
@@ -60,6 +63,7 @@ public sealed class SettingsPanel : Component
                 isTweening = false;
             }))
             .Insert(0.05f + 0.05f, soundButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
+            .Insert(0.05f + 0.05f, privacyButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
             .SetTarget(this);
     }
 
@@ -71,8 +75,14 @@ public sealed class SettingsPanel : Component
         isShow = false;
         isTweening = false;
         SetWidth(CollapsedWidth);
-        soundButtonTransform.LocalScale = Vector3.Zero;
-        vibroButtonTransform.LocalScale = Vector3.Zero;
+        ScaleEntries(Vector3.Zero);
+    }
+
+    void ScaleEntries(Vector3 scale)
+    {
+        soundButtonTransform.LocalScale = scale;
+        vibroButtonTransform.LocalScale = scale;
+        privacyButtonTransform.LocalScale = scale;
     }
 
     Tweener<float> Width(float width, float duration) =>

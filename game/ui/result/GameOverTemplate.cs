@@ -58,11 +58,8 @@ static class GameOverTemplate
         panel.Add<HideOnEnable>().targets = [failed];
 
         var stars = Node("Stars", panel, Center, new Vector2(0f, 560f), new Vector2(520f, 200f));
-        foreach (var (x, y, size) in new[] { (-170f, -20f, 130f), (0f, 20f, 180f), (170f, -20f, 130f) })
-        {
-            var star = Node("Star", stars, Center, new Vector2(x, y), new Vector2(size));
-            Icon(star, Icons.Star, Gold, 6f);
-        }
+        result.stars = [.. new[] { (-170f, -20f, 130f), (0f, 20f, 180f), (170f, -20f, 130f) }.Select(star =>
+            Icon(Node("Star", stars, Center, new Vector2(star.Item1, star.Item2), new Vector2(star.Item3)), Icons.Star, Gold, 6f))];
         Pulse(stars, 1.06f, 1.4f);
 
         var reward = Node("LevelReward", panel, Center, new Vector2(75f, 180f), new Vector2(320f, 150f));
@@ -75,10 +72,7 @@ static class GameOverTemplate
         var button = Node("RewardButton", panel, Bottom, new Vector2(0f, ButtonsY), new Vector2(600f, 170f));
         result.btnReward = PillButton(button, Green, GreenDark);
         result.btnReward.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
-        var video = Node("Video", button, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(100f));
-        video.Pivot = new Vector2(0f, 0.5f);
-        Icon(video, Icons.Video, Color.White, 4f);
-        var amount = Label(Node("Amount", button, Center, new Vector2(10f, 0f), new Vector2(260f, 110f)), "+" + GameOverUI.RewardGems, 80f, Color.White, 5f);
+        var amount = Label(Node("Amount", button, Center, new Vector2(-20f, 0f), new Vector2(360f, 110f)), "BONUS +" + GameOverUI.RewardGems, 80f, Color.White, 5f);
         amount.Alignment = TextAnchor.MiddleRight;
         var small = Node("Gem", button, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(84f));
         small.Pivot = new Vector2(1f, 0.5f);
@@ -102,10 +96,41 @@ static class GameOverTemplate
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
 
-        var revive = CallButton(Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 200f), new Vector2(600f, 170f)), Green, GreenDark, Icons.Video, "REVIVE");
+        // above the restart, with its "no thanks" between them: all low, out of the way of a late kick tap
+        var reviveNode = Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 290f), new Vector2(600f, 170f));
+        var revive = CallButton(reviveNode, Green, GreenDark, Icons.Video, "REVIVE");
         result.reviveButton = revive.Transform;
         revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         revive.OnClick.AddListener(result.Revive);
+        SecondChance(result, reviveNode);
+    }
+
+    // The offer's own pieces ride on its button, so they come and go with it: the ring at its end, "no thanks" under it.
+    static void SecondChance(GameOverUI result, RectTransform revive)
+    {
+        var label = revive.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(-15f, 0f);
+        label.SizeDelta = new Vector2(300f, 110f);
+
+        var timer = Node("Countdown", revive, new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(124f));
+        Panel(timer, GreenDark, ImageShape.Circle);
+        var ring = Panel(Node("Ring", timer, Center, Vector2.Zero, new Vector2(124f)), Gold, ImageShape.Circle);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.OutlineColor = Ink;
+        ring.OutlineWidth = 4f;
+        result.secondChanceRing = ring;
+        var middle = Panel(Node("Middle", timer, Center, Vector2.Zero, new Vector2(88f)), Cloud, ImageShape.Circle);
+        middle.OutlineColor = Ink;
+        middle.OutlineWidth = 4f;
+        result.secondChanceCount = Label(Node("Seconds", timer, Center, Vector2.Zero, new Vector2(80f, 70f)), "5", 58f, Ink);
+
+        var noThanks = Node("NoThanks", revive, Bottom, new Vector2(0f, -62f), new Vector2(460f, 90f));
+        noThanks.Add<Image>().Color = Color.Clear;
+        var button = noThanks.Add<Button>();
+        button.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
+        button.OnClick.AddListener(result.OnNoThanksBtnClick);
+        Label(Fill("Label", noThanks), "NO THANKS", 56f, new Color(1f, 1f, 1f, 0.9f), 4f);
     }
 
     // "Idle": the second chance is on offer, grows in and beckons; "Fade": it is not there and cannot be tapped.

@@ -83,6 +83,14 @@ public sealed class DynamicBuyItemsListPanel : Component, IScrollListDataSource
         return candidates.Count == 0 ? EBottleType.BottleDefault : candidates[Random.Shared.Next(0, candidates.Count)];
     }
 
+    /// <summary>The random unlock's candidates on the page shown, in page order, into <paramref name="into"/>.</summary>
+    public void RandomUnlockCandidates(List<EBottleType> into)
+    {
+        CollectCandidates();
+        into.Clear();
+        into.AddRange(candidates);
+    }
+
     public bool CanGetRandomBottleForUnlock()
     {
         if (CurrentPage is not { bottleGroupType: EBottleGroupType.ForCurrency }) return false;
@@ -123,11 +131,26 @@ public sealed class DynamicBuyItemsListPanel : Component, IScrollListDataSource
     static string CellName(int index) =>
         index < cellNames.Length ? cellNames[index] : "Cell " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // While the pages slide, the title, the dots and the shop's buttons follow the page that is mostly in view (or
+    // that a flick glides to), not the one the list last rested on.
+    protected override void LateUpdate()
+    {
+        if (!scroller.IsMoving) return;
+        int cell = scroller.CurrentCell;
+        if (cell == currentCellIndsex || cell < 0 || cell >= curItemsData.Count) return;
+        ShowPage(cell, curItemsData[cell].bottleGroupType);
+    }
+
     void ScrollerSnappedDelegate(ScrollList list, int cellIndex, int dataIndex, ScrollListCell cellView)
     {
         var view = (DynamicBuyGroupListView)cellView;
-        currentBottleGroupType = view.BuyGroupListData?.bottleGroupType ?? EBottleGroupType.Unknown;
-        currentCellIndsex = view.cellIndex;
+        ShowPage(view.cellIndex, view.BuyGroupListData?.bottleGroupType ?? EBottleGroupType.Unknown);
+    }
+
+    void ShowPage(int cell, EBottleGroupType group)
+    {
+        currentBottleGroupType = group;
+        currentCellIndsex = cell;
         UpdateDots();
         ShowTitle(currentBottleGroupType);
         onScrolled?.Invoke(currentBottleGroupType);

@@ -23,6 +23,13 @@ public sealed class NewShop : Component
     /// <summary>The gem balance shown on the panel; redrawn when it changes.</summary>
     internal Text? gemsText;
     int shownGems = -1;
+    /// <summary>The chosen character's name, on the plate under its picture.</summary>
+    internal Text? chosenName;
+    internal string[] names = [];
+    int namedCharacter = -1;
+    /// <summary>The characters the panel shows (pictures and cards) with the template of each; worn in the chosen skin as in play.</summary>
+    internal (Transform Slot, Prefab Character)[] models = [];
+    EBottleType? wornSkin;
 
     public static int Price(int index) => index switch
     {
@@ -75,6 +82,30 @@ public sealed class NewShop : Component
         Use_Array[chosen].SetActive(false);
         if (chosen != 0) Use_Array[0].SetActive(true);
         ShowGems();
+        ShowName(chosen);
+        WearSkin(GameData.Instance.CurrentBottle);
+    }
+
+    void ShowName(int chosen)
+    {
+        if (chosenName == null || chosen == namedCharacter || chosen >= names.Length) return;
+        namedCharacter = chosen;
+        chosenName.Value = names[chosen];
+    }
+
+    // Built anew when the skin differs from the one they wear: a recoloured jelly cannot be turned back to its own colours.
+    void WearSkin(EBottleType skin)
+    {
+        if (wornSkin == skin) return;
+        wornSkin = skin;
+        foreach (var (slot, character) in models)
+        {
+            for (int i = slot.ChildCount - 1; i >= 0; i--) GameObject.Destroy(slot.GetChild(i).GameObject);
+            var model = character.Build();
+            model.Transform.SetParent(slot, false);
+            JellyCharacters.Wear(model, skin);
+            Layers.SetLayerRecursively(slot.GameObject, Layers.UI);
+        }
     }
 
     void ShowGems()
@@ -95,6 +126,8 @@ public sealed class NewShop : Component
             Prefs.SetInt(CharacterKeys[index], 1);
             data.DeductGems(price);
             GameManager.Instance.PlayBuySound();
+            // bought to be worn: it is put on at once
+            Prefs.SetInt(SelectedCharacterKey, index);
         }
         else
         {

@@ -32,16 +32,21 @@ static class NewShopTemplate
         var gems = Node("GemCounter", frame, TopRight, new Vector2(-40f, -55f), new Vector2(320f, 100f));
         shop.gemsText = GemCounter(gems, out _);
 
-        var stand = Stand(frame, new Vector2(0f, -170f), Color.FromHex("#FFD3C2")!.Value);
+        var stand = Stand(frame, new Vector2(0f, -170f), Color.FromHex("#FFD3C2")!.Value, out var plate);
+        shop.chosenName = plate;
+        shop.names = Names;
+        var models = new List<(Transform, Prefab)>();
         for (int i = 0; i < 4; i++)
         {
-            var picture = Model(stand, "Picture" + i, characters[i], new Vector2(0.5f, 0.2f), 320f);
+            var picture = Model(stand, "Picture" + i, new Vector2(0.5f, 0.2f), 320f);
             Spin(picture, 7f);
             shop.Character_Array[i] = picture;
+            models.Add((picture.Transform, characters[i]));
         }
 
         var grid = Node("Cards", frame, Top, new Vector2(0f, -720f), new Vector2(980f, 1040f));
-        for (int i = 0; i < 4; i++) CharacterCard(shop, grid, i, characters[i]);
+        for (int i = 0; i < 4; i++) models.Add((CharacterCard(shop, grid, i).Transform, characters[i]));
+        shop.models = [.. models];
 
         // below the cards, clear of their buttons even on the shortest screen
         var toast = Node("NotEnoughGems", frame, Bottom, new Vector2(0f, 26f), new Vector2(760f, 120f));
@@ -58,12 +63,12 @@ static class NewShopTemplate
         return shop;
     }
 
-    static void CharacterCard(NewShop shop, RectTransform grid, int index, Prefab character)
+    static GameObject CharacterCard(NewShop shop, RectTransform grid, int index)
     {
         var at = new Vector2((index % 2 - 0.5f) * 500f, -(index / 2) * 530f);
         var card = Node("Card" + index, grid, Top, at, new Vector2(460f, 500f));
         UiKit.Card(card, Color.White, Color.FromHex("#FFE9F1")!.Value);
-        Model(card, "Model", character, new Vector2(0.5f, 0.33f), 215f);
+        var model = Model(card, "Model", new Vector2(0.5f, 0.33f), 215f);
         Label(Node("Name", card, Top, new Vector2(0f, -16f), new Vector2(420f, 64f)), Names[index], 48f, Ink);
 
         var buy = Node("Buy", card, Bottom, new Vector2(0f, 26f), new Vector2(360f, 120f));
@@ -91,14 +96,9 @@ static class NewShopTemplate
         Label(Node("Label", tick, Center, new Vector2(40f, 0f), new Vector2(220f, 90f)), "IN USE", 60f, GreenDark);
         tick.GameObject.SetActive(false);
         shop.Tick_Array[index] = tick.GameObject;
+        return model;
     }
 
-    // A live copy of the character standing on a point of the node, on the layer drawn over the interface.
-    static GameObject Model(RectTransform node, string name, Prefab character, Vector2 point, float unitSize)
-    {
-        var root = ModelSlot(node, name, point, unitSize, -20f);
-        character.Build().Transform.SetParent(root.Transform, false);
-        Layers.SetLayerRecursively(root, Layers.UI);
-        return root;
-    }
+    // Where a live copy of a character stands, on a point of the node; the panel puts the copies in, in the chosen skin.
+    static GameObject Model(RectTransform node, string name, Vector2 point, float unitSize) => ModelSlot(node, name, point, unitSize, -20f);
 }

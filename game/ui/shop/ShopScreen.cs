@@ -1,3 +1,4 @@
+using System.Collections;
 using Upright.Platform;
 
 /// <summary>
@@ -10,9 +11,16 @@ public sealed class ShopScreen : WindowUI
 {
     public const int GiftGems = 100;
     public const string AdsHint = "TAP A BOTTLE TO WATCH A VIDEO";
-    public const string PremiumHint = "VIP BOTTLES ARE FREE FOR YOU";
+    public const string PremiumHint = "FREE FOR EVERYONE: TAP ONE TO WEAR IT";
+    public const string PageNotOpened = "THE PAGE COULD NOT BE OPENED";
+    public const float ToastSeconds = 2.5f;
 
     internal Transform currentBottleRoot = null!;
+    /// <summary>The name plate under the preview.</summary>
+    internal Text currentBottleName = null!;
+    /// <summary>A short line along the bottom when something the player asked for could not be done.</summary>
+    internal Text toast = null!;
+    internal GameObject toastRoot = null!;
     internal Button unlockRandomButton = null!;
     internal GameObject unlockRandomButtonDisable = null!;
     internal TweenAnimation unlockRandomButtonTween = null!;
@@ -26,6 +34,10 @@ public sealed class ShopScreen : WindowUI
     internal GameObject? currentBottleModel;
     internal bool instagramClicked;
 
+    Routine? toastTimer;
+    readonly List<EBottleType> rollPool = new();
+    /// <summary>The random unlock's reveal is rolling through the candidates; the shop takes no other choice meanwhile.</summary>
+    public bool Rolling { get; private set; }
     readonly List<BottleData> gemBottles = new();
     readonly List<BottleData> adBottles = new();
     GameData data = null!;
@@ -76,7 +88,7 @@ public sealed class ShopScreen : WindowUI
 
     void UpdateUnlockRandomButton()
     {
-        bool usable = UnlockRandomUsable;
+        bool usable = UnlockRandomUsable && !Rolling;
         unlockRandomButton.Interactable = usable;
         unlockRandomButtonDisable.SetActive(!usable);
         if (usable) unlockRandomButtonTween.Play();
@@ -99,13 +111,45 @@ public sealed class ShopScreen : WindowUI
 
     public void OnUnlockRandomBtnClick()
     {
+        if (Rolling) return;
+        dynamicBuyItemsListPanel.RandomUnlockCandidates(rollPool);
         var bottle = dynamicBuyItemsListPanel.GetRandomBottleForUnlock();
         if (bottle == EBottleType.BottleDefault) return;
         var record = GameData.Instance;
         record.SetIsUnlockedBottle(bottle, true);
         record.DeductGems(Constants.SHP_MONEY_FOR_RANDOM_UNLOCK);
         record.Save();
-        dynamicBuyItemsListPanel.UpdateBottle(bottle);
+        GameManager.Instance.PlayBuySound();
+        StartCoroutine(Reveal(bottle));
+    }
+
+    /// <summary>Steps of the reveal, each a little longer than the last: about a second and a half in all.</summary>
+    public const int RollSteps = 14;
+    const float FirstStep = 0.04f, StepGrowth = 1.15f;
+
+    // The preview rolls through the candidates, slowing down, and lands on the bottle that was won, which is put on.
+    IEnumerator Reveal(EBottleType won)
+    {
+        Rolling = true;
+        unlockRandomButton.Interactable = false;
+        int at = Math.Max(0, rollPool.IndexOf(won));
+        float step = FirstStep;
+        for (int i = RollSteps; i > 0; i--)
+        {
+            ShowPreview(rollPool[(at + i) % rollPool.Count]);
+            GameManager.Instance.PlayButtonSound();
+            yield return new WaitForSecondsRealtime(step);
+            step *= StepGrowth;
+        }
+        Rolling = false;
+        var record = GameData.Instance;
+        var previous = record.CurrentBottle;
+        record.CurrentBottle = won;
+        record.Save();
+        dynamicBuyItemsListPanel.UpdateBottle(previous);
+        dynamicBuyItemsListPanel.UpdateBottle(won);
+        UpdateCurrentBottleModel();
+        UpdateUnlockRandomButton();
         GameManager.Instance.PlayBuySound();
     }
 
@@ -130,6 +174,7 @@ public sealed class ShopScreen : WindowUI
 
     void OnBottleClick(BottleData bottle)
     {
+        if (Rolling) return;
         var record = GameData.Instance;
         if (record.IsBottleUnlocked(bottle.bottleType))
         {
@@ -145,8 +190,9 @@ public sealed class ShopScreen : WindowUI
         else if (bottle.isInstagram)
         {
             Log.Info("Instagram clicked");
-            Application.OpenUrl(Constants.INSTAGRAM_URL);
-            instagramClicked = true;
+            // the bottle is earned by the visit: without a page opened there is nothing to come back from
+            if (Application.OpenUrl(Constants.INSTAGRAM_URL)) instagramClicked = true;
+            else ShowToast(PageNotOpened);
         }
         else if (bottle.groupType == EBottleGroupType.ForAds)
         {
@@ -177,14 +223,27 @@ public sealed class ShopScreen : WindowUI
         instagramClicked = false;
     }
 
-    void UpdateCurrentBottleModel()
+    void ShowToast(string line)
     {
+        toast.Value = line;
+        toastRoot.SetActive(true);
+        StopCoroutine(toastTimer);
+        toastTimer = Invoke(HideToast, ToastSeconds);
+    }
+
+    void HideToast() => toastRoot.SetActive(false);
+
+    void UpdateCurrentBottleModel() => ShowPreview(GameData.Instance.CurrentBottle);
+
+    void ShowPreview(EBottleType bottle)
+    {
+        currentBottleName.Value = BottleCatalog.LookOf(bottle).Name.ToUpperInvariant();
         if (currentBottleModel != null)
         {
             GameObject.Destroy(currentBottleModel);
             currentBottleModel = null;
         }
-        var entry = bottlesSettings.GetBottleData(GameData.Instance.CurrentBottle);
+        var entry = bottlesSettings.GetBottleData(bottle);
         if (entry == null) return;
         currentBottleModel = entry.bottleTemplate.Instantiate(currentBottleRoot);
         currentBottleModel.Transform.LocalPosition = System.Numerics.Vector3.Zero;

@@ -53,7 +53,7 @@ static class ShopTemplate
     // The selected bottle stands on a podium in a soft glow and turns slowly.
     static void Preview(ShopScreen shop, RectTransform content)
     {
-        var stand = Stand(content, new Vector2(0f, -165f), Color.FromHex("#BFD9F5")!.Value);
+        var stand = Stand(content, new Vector2(0f, -165f), Color.FromHex("#BFD9F5")!.Value, out shop.currentBottleName);
         var root = ModelSlot(stand, "CurrentBottle", new Vector2(0.5f, 0.2f), 370f);
         Spin(root, 7f);
         shop.currentBottleRoot = root.Transform;
@@ -204,6 +204,15 @@ static class ShopTemplate
         var hint = Node("PageHint", content, Bottom, new Vector2(0f, 170f), new Vector2(920f, 100f));
         shop.pageHint = Label(hint, ShopScreen.AdsHint, 60f, Color.White, 5f);
         hint.GameObject.SetActive(false);
+
+        var toast = Node("Toast", content, Bottom, new Vector2(0f, 320f), new Vector2(900f, 110f));
+        var pill = Panel(toast, Coral, ImageShape.Pill);
+        pill.OutlineColor = Ink;
+        pill.OutlineWidth = 6f;
+        shop.toast = Label(Node("Text", toast, Center, Vector2.Zero, new Vector2(840f, 80f)), ShopScreen.PageNotOpened, 52f, Color.White, 4f);
+        PopIn(toast, 0.6f, 0.25f);
+        shop.toastRoot = toast.GameObject;
+        toast.GameObject.SetActive(false);
 
         shop.flyingGems = FlyingGems(content, gift, counterGem, ShopScreen.GiftGems);
     }

@@ -32,15 +32,17 @@ public class BottleTuningTests : IDisposable
     // ---- the tuning panel ----
 
     [Fact]
-    public void Sliders_never_moved_start_at_their_minimum_and_the_hidden_panel_hands_them_to_the_bottle()
+    public void Sliders_never_moved_start_at_the_shipped_values_hand_them_to_the_bottle_and_store_nothing()
     {
         var tweaks = AddTweaks();
+        run.Step();
 
         Assert.False(tweaks.IsShown);
-        Assert.Equal(10f, run.Bottle.gravity);
-        Assert.Equal(new Vector3(1f, 5f, 0f), run.Bottle.firstKickVector);
-        Assert.Equal((1f, 1f), (run.Bottle.speedKoeff, run.Bottle.overshootTimeKoeff));
-        Assert.Equal(("Gravity", "10"), (tweaks.gravity.label.Value, tweaks.gravity.value.Value));
+        Assert.Equal(25.082f, run.Bottle.gravity);
+        Assert.Equal(new Vector3(2.615f, 11.138f, 0f), run.Bottle.firstKickVector);
+        Assert.Equal((1f, 1.6f), (run.Bottle.speedKoeff, run.Bottle.overshootTimeKoeff));
+        Assert.Equal(("Gravity", "25.082"), (tweaks.gravity.label.Value, tweaks.gravity.value.Value));
+        Assert.All(BottleTweaksTemplate.Sliders, s => Assert.False(Prefs.HasKey(TweakableFloat.KeyPrefix + s.name), s.name));
     }
 
     [Fact]
@@ -84,8 +86,8 @@ public class BottleTuningTests : IDisposable
         Assert.True(tweaks.IsShown);
         Assert.Equal((1f, 30f), (run.Bottle.firstKickPower, run.Bottle.gravity));
         Assert.Equal(2.2f, tweaks.overshootKoeff.FloatValue.Value);
-        Assert.Equal(1f, tweaks.overshootKoeff.slider.Value);
-        Assert.Equal(1f, Prefs.GetFloat("ppOvershoot"));
+        Assert.Equal(1.6f, tweaks.overshootKoeff.slider.Value);
+        Assert.False(Prefs.HasKey("ppOvershoot"));
         tweaks.Hide();
         Assert.False(tweaks.IsShown);
         Assert.Equal(30f, run.Bottle.gravity);
@@ -95,7 +97,6 @@ public class BottleTuningTests : IDisposable
     public void The_designer_build_starts_an_untuned_store_from_the_shipped_values_and_keeps_tuned_ones()
     {
         Prefs.SetFloat("ppKickY", 9f);
-        BottleTweaksTemplate.SeedShippedValues();
         var tweaks = AddTweaks();
         Assert.Equal(25.082f, run.Bottle.gravity);
         Assert.Equal(new Vector3(2.615f, 9f, 0f), run.Bottle.firstKickVector);
@@ -245,6 +246,8 @@ public class BottleTuningTests : IDisposable
         Assert.StartsWith("avZ:", lines[0]);
         Assert.StartsWith("naZ:", lines[1]);
         Assert.True(float.Parse(lines[2]["vY:".Length..], System.Globalization.CultureInfo.InvariantCulture) > 0f, lines[2]);
+        // two decimals, never an exponent
+        Assert.All(lines, line => Assert.Matches(@"^[a-zA-Z]+:-?\d+\.\d\d$", line));
     }
 
     [Fact]

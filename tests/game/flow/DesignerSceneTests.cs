@@ -91,7 +91,7 @@ public class DesignerSceneTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_open_debug_panel_before_it_quits_the_game()
+    public void Escape_closes_the_open_debug_panel_before_it_asks_to_quit_the_game()
     {
         var panel = run.Host.Scene.FindComponent<DebugPanel>(true)!;
         panel.Open();
@@ -102,7 +102,8 @@ public class DesignerSceneTests : IDisposable
         run.Step(); // the key comes up
         run.Host.PressKey(Key.Escape);
         run.Step();
-        Assert.True(Application.QuitRequested);
+        Assert.False(Application.QuitRequested);
+        Assert.True(run.Host.Scene.FindComponent<MainMenuUI>(true)!.exitPanel.ActiveSelf);
     }
 
     [Fact]

@@ -31,13 +31,12 @@ public class AppServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("menu")]
     [InlineData("play")]
     [InlineData("home panel")]
-    public void The_back_key_quits_wherever_the_player_is(string situation)
+    public void The_back_key_quits_in_play(string situation)
     {
         Start();
-        if (situation != "menu") run.Manager.StartGame();
+        run.Manager.StartGame();
         if (situation == "home panel") run.Manager.HomeButton();
         run.Step();
         Assert.False(Application.QuitRequested);
@@ -64,10 +63,12 @@ public class AppServicesTests : IDisposable
         Assert.False(Application.QuitRequested);
         Assert.Equal(EScreenType.MainMenuScreen, UIManager.Instance!.TopScreen!.ScreenType);
 
+        // on the menu it asks first, as the red X does
         run.Step();
         run.Host.PressKey(key);
         run.Step();
-        Assert.True(Application.QuitRequested);
+        Assert.False(Application.QuitRequested);
+        Assert.True(run.Host.Scene.FindComponent<MainMenuUI>(true)!.exitPanel.ActiveSelf);
     }
 
     [Theory]

@@ -10,10 +10,11 @@ public class ConsentFlowTests : IDisposable
     public void Dispose() => f?.Dispose();
 
     ScreensFixture Launch(ConsentRulesStatus rules, bool shown = false, bool analytics = false, bool advertising = false, string? dataDir = null,
-        Action? beforeStart = null)
+        bool keepRecord = false, Action? beforeStart = null)
     {
         f = new ScreensFixture(dataDir: dataDir, consentRules: rules, record: r =>
         {
+            if (keepRecord) return;
             r.ConsentDialogShown = shown;
             r.AnalyticsConsent = analytics;
             r.AdvertisingConsent = advertising;
@@ -63,7 +64,9 @@ public class ConsentFlowTests : IDisposable
         //   => screen, strip, analytics in memory, ads as stored after, analytics and crash reports running
         { "first launch where rules apply", ConsentRulesStatus.Apply, false, false, false, true, false, true, false, false },
         { "later launch after refusing ads", ConsentRulesStatus.Apply, true, true, false, false, true, true, false, true },
-        { "rules do not apply, refusals stored", ConsentRulesStatus.DoesNotApply, true, false, false, false, false, true, true, true },
+        { "rules do not apply, never asked", ConsentRulesStatus.DoesNotApply, false, false, false, false, false, true, true, true },
+        // withdrawn in the settings: the player's answer stands, and its strip with it
+        { "rules do not apply, refusals answered", ConsentRulesStatus.DoesNotApply, true, false, false, false, true, false, false, false },
         { "rules undetermined", ConsentRulesStatus.NotDetermined, false, false, false, false, false, false, false, false },
     };
 
@@ -194,7 +197,8 @@ public class ConsentFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ConsentRulesStatus.DoesNotApply, true, false, new[] { "level_start", "level_lose" })]
+    [InlineData(ConsentRulesStatus.DoesNotApply, false, false, new[] { "level_start", "level_lose" })]
+    [InlineData(ConsentRulesStatus.DoesNotApply, true, false, new string[0])]
     [InlineData(ConsentRulesStatus.Apply, true, false, new string[0])]
     public void A_played_level_reaches_the_analytics_file_only_with_consent(ConsentRulesStatus rules, bool shown, bool analytics, string[] events)
     {
@@ -244,5 +248,120 @@ public class ConsentFlowTests : IDisposable
         Assert.False(Strip.IsShown);
         Assert.True(ScreensFixture.Visible(Screen));
         Assert.Equal(GdprUI.PageType.Select, Screen!.CurrentPage);
+    }
+
+    /// <summary>Opens the privacy choices as a player does: the settings button, then the privacy entry in its panel.</summary>
+    void OpenPrivacyFromSettings()
+    {
+        f.Menu.OnSettingsBtnClick();
+        f.Host.RunSeconds(0.4f);
+        f.Tap(f.Menu.settingsPanel.privacyButtonTransform.GameObject.GetComponent<RectTransform>()!);
+        Assert.True(ScreensFixture.Visible(Screen));
+        Assert.Equal(GdprUI.PageType.Select, Screen!.CurrentPage);
+    }
+
+    static int Events(string dir)
+    {
+        Analytics.WaitIdle();
+        var file = Path.Combine(dir, Analytics.FileName);
+        return File.Exists(file) ? File.ReadAllLines(file).Length : 0;
+    }
+
+    static bool TrackingOn => Analytics.IsEnabled && CrashReporter.IsInitialized && AttributionTracker.Instance.OptedIn;
+
+    [Fact]
+    public void Withdrawing_from_the_settings_switches_every_service_off_at_once_and_after_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "upright-privacy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Launch(ConsentRulesStatus.Apply, shown: true, analytics: true, advertising: true, dataDir: dir);
+            Assert.True(TrackingOn);
+            Assert.True(Mediation.HasUserConsent);
+            f.Lose();
+            f.Game.LevelRestart();
+            int written = Events(dir);
+            Assert.True(written >= 2);
+            OpenPrivacyFromSettings();
+            Assert.True(Screen!.analyticsToggle.IsOn && Screen.advertisingToggle.IsOn);
+
+            f.Tap(Screen.analyticsToggle);
+            f.Tap(Screen.advertisingToggle);
+            f.Tap(PageButton());
+            f.Tap(PageButton("Sure"));
+
+            Assert.False(ScreensFixture.Visible(Screen));
+            Assert.Same(f.Menu, f.Manager.TopScreen);
+            Assert.False(Analytics.IsEnabled);
+            Assert.False(CrashReporter.IsInitialized);
+            Assert.False(AttributionTracker.Instance.OptedIn);
+            Assert.False(Mediation.HasUserConsent);
+            Assert.True(Strip.IsShown);
+            var stored = GameRun.Stored();
+            Assert.False(stored.AnalyticsConsent || stored.AdvertisingConsent);
+            f.Lose();
+            Assert.Equal(written, Events(dir));
+            f.Dispose();
+
+            // the next start restores the refusal: nothing starts, the strip stands
+            Launch(ConsentRulesStatus.Apply, dataDir: dir, keepRecord: true);
+            Assert.False(TrackingOn);
+            Assert.False(AttributionTracker.Instance.OptedIn);
+            Assert.False(CrashReporter.IsInitialized);
+            Assert.False(Mediation.HasUserConsent);
+            Assert.True(Strip.IsShown);
+            Assert.False(ScreensFixture.Visible(Screen));
+            f.Lose();
+            Assert.Equal(written, Events(dir));
+        }
+        finally
+        {
+            f.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Consent_given_again_from_the_settings_switches_the_services_back_on_in_the_same_run()
+    {
+        Launch(ConsentRulesStatus.Apply, shown: true, analytics: false, advertising: false);
+        Assert.False(TrackingOn);
+        OpenPrivacyFromSettings();
+        Assert.False(Screen!.analyticsToggle.IsOn || Screen.advertisingToggle.IsOn);
+
+        f.Tap(Screen.analyticsToggle);
+        f.Tap(Screen.advertisingToggle);
+        f.Tap(PageButton());
+
+        Assert.True(TrackingOn);
+        Assert.True(Mediation.HasUserConsent);
+        var stored = GameRun.Stored();
+        Assert.True(stored.AnalyticsConsent && stored.AdvertisingConsent);
+        f.Lose();
+        Analytics.WaitIdle();
+        Assert.Contains("level_lose", File.ReadAllText(Path.Combine(f.Host.DataDir, Analytics.FileName)));
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_choices_opened_from_the_settings_as_stored()
+    {
+        Launch(ConsentRulesStatus.Apply, shown: true, analytics: true, advertising: false);
+        Assert.True(Strip.IsShown);
+        OpenPrivacyFromSettings();
+        f.Tap(Screen!.analyticsToggle);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Step();
+
+        Assert.False(ScreensFixture.Visible(Screen));
+        Assert.Same(f.Menu, f.Manager.TopScreen);
+        Assert.False(Upright.Platform.Application.QuitRequested);
+        Assert.True(GameRun.Stored().AnalyticsConsent);
+        Assert.True(Analytics.IsEnabled);
+        // the refusal of ads still stands, and so does its strip; the switches show what is stored when opened again
+        Assert.True(Strip.IsShown);
+        OpenPrivacyFromSettings();
+        Assert.True(Screen.analyticsToggle.IsOn);
+        Assert.False(Screen.advertisingToggle.IsOn);
     }
 }

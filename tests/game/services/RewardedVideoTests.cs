@@ -239,11 +239,12 @@ public class RewardedVideoTests : IDisposable
         f.Record.AnalyticsConsent = true;
         f.Record.ConsentDialogShown = true;
         f.Record.Save();
-        var result = f.Win();
+        f.Win();
         f.WaitForVideo();
         var before = OnDisk();
 
-        f.Tap(result.btnReward);
+        // as the shop's gift does
+        Ads.ShowRewarded(() => f.Record.AddGems(GameOverUI.RewardGems));
         f.Host.RunSeconds(OutsideServices.Ads.VideoSeconds / 2f);
         Assert.True(RewardedVideoPlayer.IsPlaying);
         var during = OnDisk();
@@ -307,22 +308,6 @@ public class RewardedVideoTests : IDisposable
         Prefs.WaitForWriter();
         var values = PrefsFile.Read(File.ReadAllText(Path.Combine(f.Host.DataDir, "prefs.json")));
         return GameDataJson.Read(values[GameData.blockName].Text)!;
-    }
-
-    [Fact]
-    public void The_reward_button_stays_dim_until_a_video_is_ready()
-    {
-        Start(s => s.LoadSeconds = 3f);
-        var result = f.Win();
-        f.Host.Step();
-        Assert.False(result.btnReward.Interactable);
-
-        f.Tap(result.btnReward);
-        Assert.False(RewardedVideoPlayer.IsPlaying);
-        f.WaitForVideo();
-        f.Host.Step();
-
-        Assert.True(result.btnReward.Interactable);
     }
 
     [Theory]

@@ -42,6 +42,7 @@ public class ResultAndHudTests : IDisposable
     {
         var result = f.Lose();
         Assert.False(f.Game.NeedRevive);
+        Assert.False(result.SecondChanceOffered);
         f.Host.RunSeconds(0.5f);
 
         Assert.True(result.fadeAnimator.IsInState("Fade"));
@@ -170,20 +171,22 @@ public class ResultAndHudTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_button_pays_100_gems_for_a_watched_video_once_and_sends_the_gems_flying()
+    public void The_reward_button_pays_exactly_100_gems_at_once_without_a_video_and_sends_the_gems_flying()
     {
         var result = f.Win();
-        f.WaitForVideo();
+        // no video has loaded yet, and none is needed
+        Assert.False(AdsController.Instance.IsRewardedLoaded);
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
         int before = f.Record.Gems;
         var button = result.btnReward.GetComponent<RectTransform>()!;
         var buttonAt = button.WorldCenter;
 
         f.Tap(button);
-        Assert.Equal(before, f.Record.Gems);
-        f.WatchVideo();
         f.StoreWritten();
 
+        Assert.False(RewardedVideoPlayer.IsPlaying);
         Assert.Equal(before + GameOverUI.RewardGems, f.Record.Gems);
+        Assert.Equal(before + GameOverUI.RewardGems, GameRun.Stored().Gems);
         Assert.False(result.btnReward.GameObject.ActiveSelf);
         Assert.Equal(f.Record.Gems.ToString(), result.diamondsValueText.Value);
         Assert.True(result.flyingGems.flyingGemsLabel.GameObject.ActiveSelf);
@@ -196,23 +199,15 @@ public class ResultAndHudTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_button_clicks_like_a_button_and_the_gems_are_heard_as_they_fly_once_the_video_closes()
+    public void The_reward_button_clicks_like_a_button_and_the_gems_are_heard_as_they_fly()
     {
         var result = f.Win();
-        f.WaitForVideo();
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
         int from = Time.FrameCount;
         string[] Heard(AudioPlayResult how) =>
             AudioManager.Requests.Where(r => r.Frame >= from && r.Result == how).Select(r => r.Group).ToArray();
 
         f.Tap(result.btnReward);
-        Assert.Equal(["button"], Heard(AudioPlayResult.Played));
-        var video = RewardedVideoPlayer.Current!;
-        f.Host.RunSeconds(video.Remaining);
-        f.Host.Step();
-        Assert.True(video.Rewarded);
-        Assert.DoesNotContain(FlyingsGems.FlySound, Heard(AudioPlayResult.Played));
-
-        f.Tap(video.CloseButton);
         f.Host.Step();
 
         Assert.Equal(["button", FlyingsGems.FlySound], Heard(AudioPlayResult.Played));
@@ -222,9 +217,8 @@ public class ResultAndHudTests : IDisposable
     public void The_collected_reward_stays_away_and_the_next_result_hides_the_flying_label()
     {
         var result = f.Win();
-        f.WaitForVideo();
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
         f.Tap(result.btnReward);
-        f.WatchVideo();
         f.Tap(BesideTheButtons);
 
         Assert.Same(result, f.Win());
@@ -237,11 +231,10 @@ public class ResultAndHudTests : IDisposable
     public void The_flying_gems_close_in_on_the_gem_counter()
     {
         var result = f.Win();
-        f.WaitForVideo();
+        f.Host.RunSeconds(TapGuard.DefaultSeconds);
         var effect = result.flyingGems;
         var target = effect.targetTo.WorldPosition;
         f.Tap(result.btnReward);
-        f.WatchVideo();
         float start = MeanScreenDistance(effect, target);
 
         f.Host.RunSeconds(0.8f);

@@ -46,9 +46,9 @@ public class OutsideRecordsTests : IDisposable
     [Theory]
     [InlineData(new[] { "a", "on", "b" }, new[] { "a", "b" })]
     [InlineData(new[] { "a", "off", "b" }, new string[0])]
-    [InlineData(new[] { "on", "a", "off", "b", "on", "c" }, new[] { "a" })]
+    [InlineData(new[] { "on", "a", "off", "b", "on", "c" }, new[] { "a", "c" })]
     [InlineData(new[] { "a", "b" }, new string[0])]
-    public void Events_reach_the_file_only_while_submission_is_on_and_once_off_it_stays_off(string[] steps, string[] written)
+    public void Events_reach_the_file_only_while_submission_is_on_and_those_logged_while_off_are_lost(string[] steps, string[] written)
     {
         foreach (var step in steps)
         {

@@ -95,7 +95,8 @@ public class MainMenuTests : IDisposable
         bool open = !startOpen;
         Assert.Equal(open, panel.IsShow);
         Assert.Equal(open, panel.GameObject.ActiveSelf);
-        Assert.Equal(open ? 282f : SettingsPanel.CollapsedWidth, panel.settingsBg.SizeDelta.X, 1);
+        Assert.Equal(open ? SettingsPanel.OpenWidth : SettingsPanel.CollapsedWidth, panel.settingsBg.SizeDelta.X, 1);
+        Assert.Equal(open ? 1f : 0f, panel.privacyButtonTransform.LocalScale.X, 3);
         Assert.Equal(open ? 1f : 0f, panel.soundButtonTransform.LocalScale.X, 3);
     }
 
@@ -253,6 +254,37 @@ public class MainMenuTests : IDisposable
         Assert.False(Application.QuitRequested);
 
         menu.ExitButton();
+        f.Host.Step(30);
+        f.Tap(Rect(menu.exitPanel.Transform.Find("Card")!.Find("Yes")!.GameObject.GetComponent<Button>()!));
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_asks_the_exit_question_and_again_closes_it_or_the_answer_does()
+    {
+        var f = Start();
+        var menu = f.Menu;
+        var jelly = f.Game.jelly!;
+        void Escape()
+        {
+            f.Host.PressKey(Key.Escape);
+            f.Host.Step(2);
+        }
+
+        Escape();
+        Assert.True(menu.exitPanel.ActiveSelf);
+        Assert.Equal("QUIT GAME?", menu.exitPanel.Transform.Find("Card")!.Find("Question")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.False(jelly.ActiveSelf);
+        Escape();
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.True(jelly.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+
+        Escape();
+        f.Host.Step(30);
+        f.Tap(Rect(menu.exitPanel.Transform.Find("Card")!.Find("No")!.GameObject.GetComponent<Button>()!));
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Escape();
         f.Host.Step(30);
         f.Tap(Rect(menu.exitPanel.Transform.Find("Card")!.Find("Yes")!.GameObject.GetComponent<Button>()!));
         Assert.True(Application.QuitRequested);

@@ -51,9 +51,9 @@ public class CharacterShopTests : IDisposable
         Assert.Equal(left, f.Record.Gems);
         Assert.Equal(left, GameDataJson.Read(Prefs.GetString(GameData.blockName))!.Gems);
         Assert.Equal(bought ? ["buy"] : [], sounds());
-        // bought, not chosen
-        Assert.Equal(0, Prefs.GetInt(NewShop.SelectedCharacterKey, 0));
-        if (bought) Assert.True(shop.Use_Array[index].ActiveSelf);
+        // bought, it is put on at once; refused, the choice stays
+        Assert.Equal(bought ? index : 0, Prefs.GetInt(NewShop.SelectedCharacterKey, 0));
+        if (bought) Assert.Equal((true, false), (shop.Tick_Array[index].ActiveSelf, shop.Use_Array[index].ActiveSelf));
 
         bool refused = !bought && index != 0;
         Assert.Equal(refused, shop.notEnoughCoins.ActiveSelf);
@@ -90,7 +90,11 @@ public class CharacterShopTests : IDisposable
         shop.SelectItem(3);
         f.Host.Step();
 
+        var jelly = f.Game.jelly!;
+        Assert.False(jelly.ActiveSelf);
+
         shop.GoBack();
+        Assert.True(jelly.ActiveSelf);
         f.Host.Step(2);
 
         Assert.Equal("JellyHat", BottleControl.Instance.modelRoot.GetChild(0).GameObject.Name);

@@ -462,8 +462,11 @@ public class ShopTests : IDisposable
         Assert.True(GameDataOf(f).IsBottleUnlocked(EBottleType.Bottle3));
         Assert.Equal(1500, f.Record.Gems);
         Assert.Equal("1500", shop.diamondsValueText.Value);
+        Assert.False(shop.unlockRandomButton.Interactable);
+        // the reveal lands on it and puts it on
+        f.Host.RunSeconds(2f);
         Assert.True(Item(shop, EBottleType.Bottle3).ShowsFullColour);
-        Assert.Equal(EBottleType.BottleDefault, f.Record.CurrentBottle);
+        Assert.Equal(EBottleType.Bottle3, f.Record.CurrentBottle);
         Assert.False(shop.unlockRandomButton.Interactable);
         Assert.True(shop.unlockRandomButtonDisable.ActiveSelf);
 
@@ -500,6 +503,120 @@ public class ShopTests : IDisposable
         f.Host.Engine.SetPaused(true);
         f.Host.Engine.SetPaused(false);
         Assert.Single(f.Lines, l => l.Line == "Instagram check");
+    }
+
+    [Fact]
+    public void The_random_unlock_rolls_through_the_candidates_and_lands_on_the_bottle_it_unlocked_and_puts_it_on()
+    {
+        var f = Start(data => data.Gems = 1000);
+        var shop = Open(f);
+        var candidates = new List<EBottleType>();
+        List(shop).RandomUnlockCandidates(candidates);
+        Assert.True(candidates.Count >= 2);
+
+        f.Tap(shop.unlockRandomButton.GetComponent<RectTransform>()!);
+
+        var won = Assert.Single(candidates, b => f.Record.IsBottleUnlocked(b));
+        Assert.Equal(0, f.Record.Gems);
+        Assert.True(shop.Rolling);
+        var shown = new List<string>();
+        for (int i = 0; i < 300 && shop.Rolling; i++)
+        {
+            if (shown.Count == 0 || shown[^1] != shop.currentBottleName.Value) shown.Add(shop.currentBottleName.Value);
+            // nothing else is chosen while it rolls
+            Assert.Equal(EBottleType.BottleDefault, f.Record.CurrentBottle);
+            f.Host.Step();
+        }
+        Assert.False(shop.Rolling);
+
+        string Name(EBottleType b) => BottleCatalog.LookOf(b).Name.ToUpperInvariant();
+        Assert.True(shown.Count > candidates.Count, string.Join(", ", shown));
+        Assert.All(shown, name => Assert.Contains(name, candidates.Select(Name)));
+        Assert.Equal(Name(won), shop.currentBottleName.Value);
+        Assert.Equal(won, f.Record.CurrentBottle);
+        Assert.Equal(won, GameDataOf(f).CurrentBottle);
+        Assert.True(Item(shop, won).borderImage.GameObject.ActiveSelf);
+        Assert.False(Item(shop, EBottleType.BottleDefault).borderImage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_name_plates_under_the_previews_name_the_bottle_and_the_character()
+    {
+        var f = Start(data => Unlock(data, EBottleType.Bottle2));
+        var shop = Open(f);
+        Assert.Equal("WATER", shop.currentBottleName.Value);
+        f.Tap(Item(shop, EBottleType.Bottle2).GetComponent<RectTransform>()!);
+        Assert.Equal(BottleCatalog.LookOf(EBottleType.Bottle2).Name.ToUpperInvariant(), shop.currentBottleName.Value);
+        shop.OnCloseBtnClick();
+
+        f.Menu.OnCharactersBtnClick();
+        var characters = f.Menu.charactersPanel.GetComponent<NewShop>()!;
+        f.Host.Step();
+        Assert.Equal(NewShopTemplate.Names[0], characters.chosenName!.Value);
+        Prefs.SetInt("Character_2", 1);
+        characters.SelectItem(2);
+        f.Host.Step();
+        Assert.Equal(NewShopTemplate.Names[2], characters.chosenName.Value);
+    }
+
+    static Color JellyColour(Transform root) =>
+        root.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.SharedMaterial.Name == "Jelly").SharedMaterial.Color;
+
+    [Fact]
+    public void The_character_panel_shows_the_characters_in_the_chosen_skin_as_they_play()
+    {
+        var f = Start(data => data.CurrentBottle = EBottleType.Bottle2);
+        f.Menu.OnCharactersBtnClick();
+        var characters = f.Menu.charactersPanel.GetComponent<NewShop>()!;
+        f.Host.Step();
+
+        var inPlay = JellyColour(BottleControl.Instance.modelRoot);
+        Assert.All(characters.models, m => Assert.Equal(inPlay, JellyColour(m.Slot)));
+        Assert.All(characters.models, m => Assert.Equal(Layers.UI, m.Slot.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.GameObject.Layer));
+        // the free skin shows each character in its own colours again
+        f.Record.CurrentBottle = EBottleType.BottleDefault;
+        f.Host.Step();
+        Assert.NotEqual(inPlay, JellyColour(characters.models[0].Slot));
+    }
+
+    [Fact]
+    public void While_the_pages_slide_the_title_dots_and_buttons_follow_the_page_coming_into_view()
+    {
+        var f = Start(data => data.Gems = 5000);
+        var shop = Open(f);
+        shop.OnCloseBtnClick();
+        f.Menu.OnShopBtnClick();
+        f.Host.Step();
+        TurnTo(f, shop, 1);
+        var list = List(shop);
+
+        f.Host.PressKey(Key.Right);
+        f.Host.Step();
+
+        Assert.True(list.scroller.IsMoving);
+        Assert.Equal("VIDEO BOTTLES", list.listTitleText.Value);
+        Assert.Equal([0.35f, 0.35f, 1f, 0.35f], list.scrollPageDots.Select(d => d.Color.A));
+        Assert.False(shop.unlockRandomButton.GameObject.ActiveSelf);
+        Assert.True(shop.pageHint.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_social_bottle_says_so_on_screen_when_its_page_cannot_be_opened()
+    {
+        var f = Start();
+        Application.UrlOpener = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        var shop = Open(f);
+        TurnTo(f, shop, 1);
+
+        f.Tap(Item(shop, EBottleType.Bottle7).GetComponent<RectTransform>()!);
+
+        Assert.True(shop.toast.GameObject.ActiveInHierarchy);
+        Assert.Equal(ShopScreen.PageNotOpened, shop.toast.Value);
+        f.Host.Engine.SetPaused(true);
+        f.Host.Engine.SetPaused(false);
+        Assert.False(f.Record.IsBottleUnlocked(EBottleType.Bottle7));
+        f.Host.RunSeconds(ShopScreen.ToastSeconds + 0.1f);
+        Assert.False(shop.toastRoot.ActiveSelf);
     }
 
     [Fact]
