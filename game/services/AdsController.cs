@@ -88,7 +88,7 @@ public sealed class AdsController : Component
         if (GameSettings.Instance.RewardedEnabled) InitializeRewardedAds();
         // switches that start on are not an answer: nothing is tracked before the player has given one, and that
         // answer is in the file before anything it allows starts
-        if (!asking) Prefs.WhenWritten(ApplyAnalyticsConsent);
+        if (!asking) ApplyAnalyticsConsentOnceStored();
     }
 
     public void CheckConsents()
@@ -107,7 +107,14 @@ public sealed class AdsController : Component
         Mediation.SetHasUserConsent(data.AdvertisingConsent);
         data.ConsentDialogShown = true;
         data.Save();
-        Prefs.WhenWritten(ApplyAnalyticsConsent);
+        ApplyAnalyticsConsentOnceStored();
+    }
+
+    // A withdrawal stops tracking at once; what an answer allows starts only once that answer is in the file.
+    void ApplyAnalyticsConsentOnceStored()
+    {
+        if (GameData.Instance.AnalyticsConsent) Prefs.WhenWritten(ApplyAnalyticsConsent);
+        else ApplyAnalyticsConsent();
     }
 
     /// <summary>

@@ -96,8 +96,8 @@ static class GameOverTemplate
         restart.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
         restart.OnClick.AddListener(result.RESTART);
 
-        // above the restart, with its "no thanks" between them: all low, out of the way of a late kick tap
-        var reviveNode = Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 290f), new Vector2(600f, 170f));
+        // above the restart, low, out of the way of a late kick tap
+        var reviveNode = Node("ReviveButton", panel, Bottom, new Vector2(0f, ButtonsY + 200f), new Vector2(600f, 170f));
         var revive = CallButton(reviveNode, Green, GreenDark, Icons.Video, "REVIVE");
         result.reviveButton = revive.Transform;
         revive.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());
@@ -105,7 +105,7 @@ static class GameOverTemplate
         SecondChance(result, reviveNode);
     }
 
-    // The offer's own pieces ride on its button, so they come and go with it: the ring at its end, "no thanks" under it.
+    // The offer's own pieces ride on its button, so they come and go with it: the ring at its end, "no thanks" under the restart.
     static void SecondChance(GameOverUI result, RectTransform revive)
     {
         var label = revive.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
@@ -125,7 +125,8 @@ static class GameOverTemplate
         middle.OutlineWidth = 4f;
         result.secondChanceCount = Label(Node("Seconds", timer, Center, Vector2.Zero, new Vector2(80f, 70f)), "5", 58f, Ink);
 
-        var noThanks = Node("NoThanks", revive, Bottom, new Vector2(0f, -62f), new Vector2(460f, 90f));
+        // under the restart: the middle of the view stays free of buttons
+        var noThanks = Node("NoThanks", revive, Bottom, new Vector2(0f, -310f), new Vector2(460f, 90f));
         noThanks.Add<Image>().Color = Color.Clear;
         var button = noThanks.Add<Button>();
         button.OnClick.AddListener(() => GameManager.Instance.PlayButtonSound());

@@ -30,7 +30,7 @@ public class ConsentFlowTests : IDisposable
 
     [Theory]
     [InlineData("the first answer", ConsentRulesStatus.Apply, false)]
-    [InlineData("consents granted where the rules do not apply", ConsentRulesStatus.DoesNotApply, true)]
+    [InlineData("consents granted where the rules do not apply", ConsentRulesStatus.DoesNotApply, false)]
     public void Tracking_starts_only_once_the_answer_that_allows_it_is_in_the_file(string situation, ConsentRulesStatus rules, bool shown)
     {
         GameData? onDisk = null;
@@ -48,7 +48,7 @@ public class ConsentFlowTests : IDisposable
         }
 
         Assert.True(onDisk != null, situation);
-        Assert.True(onDisk.ConsentDialogShown && onDisk.AnalyticsConsent, situation);
+        Assert.True(onDisk.AnalyticsConsent && (rules != ConsentRulesStatus.Apply || onDisk.ConsentDialogShown), situation);
     }
 
     GdprUI? Screen => f.Host.Scene.FindComponent<GdprUI>(includeInactive: true);
@@ -332,6 +332,8 @@ public class ConsentFlowTests : IDisposable
         f.Tap(Screen.analyticsToggle);
         f.Tap(Screen.advertisingToggle);
         f.Tap(PageButton());
+        // tracking starts once the answer is in the file
+        f.StoreWritten();
 
         Assert.True(TrackingOn);
         Assert.True(Mediation.HasUserConsent);

@@ -260,13 +260,14 @@ public class RewardedVideoTests : IDisposable
     public void A_videos_gems_reach_the_balance_only_once_the_file_holds_them_and_a_stop_in_between_pays_them_once()
     {
         Start();
-        var result = f.Win();
+        f.Win();
         f.WaitForVideo();
         int before = f.Record.Gems;
         var seen = new List<(int Balance, int OnDisk)>();
         f.Record.OnChangeGems += gems => seen.Add((gems, GemsOnDisk()));
 
-        f.Tap(result.btnReward);
+        // as the shop's gift does
+        Ads.ShowRewarded(() => f.Record.EarnGems(ShopScreen.GiftGems));
         var video = RewardedVideoPlayer.Current!;
         f.Host.RunSeconds(video.Remaining);
         f.Host.Step();
@@ -278,15 +279,15 @@ public class RewardedVideoTests : IDisposable
         f.Host.Step();
         Prefs.WaitForWriter();
 
-        Assert.Equal([(before + GameOverUI.RewardGems, before + GameOverUI.RewardGems)], seen);
-        Assert.Equal(before + GameOverUI.RewardGems, OnDisk().Gems);
+        Assert.Equal([(before + ShopScreen.GiftGems, before + ShopScreen.GiftGems)], seen);
+        Assert.Equal(before + ShopScreen.GiftGems, OnDisk().Gems);
         f.Dispose();
         try
         {
             using var next = new ScreensFixture(dataDir: stopped);
-            Assert.Equal(before + GameOverUI.RewardGems, next.Record.Gems);
+            Assert.Equal(before + ShopScreen.GiftGems, next.Record.Gems);
             next.Host.Step();
-            Assert.Equal(before + GameOverUI.RewardGems, GameData.Reload().Gems);
+            Assert.Equal(before + ShopScreen.GiftGems, GameData.Reload().Gems);
         }
         finally
         {

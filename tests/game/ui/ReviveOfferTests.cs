@@ -37,7 +37,8 @@ public class ReviveOfferTests : IDisposable
     public void The_ring_drains_with_the_seconds_and_the_offer_goes_when_it_runs_out()
     {
         var result = Offer();
-        Assert.Equal(1f, result.secondChanceRing.FillAmount, 3);
+        // full, less at most the frame that showed it
+        Assert.InRange(result.secondChanceRing.FillAmount, 0.99f, 1f);
         Assert.Equal("5", result.secondChanceCount.Value);
 
         f.Host.RunSeconds(GameOverUI.SecondChanceSeconds / 2f);
