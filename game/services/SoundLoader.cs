@@ -18,6 +18,8 @@ public sealed class SoundLoader
     readonly JsonSerializerOptions json;
     readonly SoundFilePlace place = new();
     readonly Dictionary<string, AudioClip[]> lastGood = new();
+    // the text each file's last good version was read or made from
+    readonly Dictionary<string, byte[]> madeFrom = new();
     Dictionary<string, List<SoundLayer>> instruments = new();
     SoundLoudness? loudness;
     List<string>? problems;
@@ -35,12 +37,14 @@ public sealed class SoundLoader
         problems = found;
         try
         {
-            if (Read<SoundLoudness>(LoudnessFile) is { } l) loudness = l;
+            // a shared file read well again changes every sound; one broken leaves its last good version in use
+            bool shared = false;
+            if (Read<SoundLoudness>(LoudnessFile, true, out var bytes) is { } l) (loudness, madeFrom[LoudnessFile], shared) = (l, bytes!, true);
             if (loudness is not { } levels) return [];
-            if (Read<Dictionary<string, List<SoundLayer>>>(InstrumentsFile) is { } i) instruments = i;
+            if (Read<Dictionary<string, List<SoundLayer>>>(InstrumentsFile, true, out bytes) is { } i) (instruments, madeFrom[InstrumentsFile], shared) = (i, bytes!, true);
             var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>() : [];
             var recipes = files.Where(f => f is not (InstrumentsFile or LoudnessFile)).Order(StringComparer.Ordinal)
-                .Select(f => (File: f, Recipe: Read<SoundRecipe>(f))).ToArray();
+                .Select(f => (File: f, Recipe: Read<SoundRecipe>(f, !shared, out var text), Bytes: text)).ToArray();
             // each clip has its own seed, so making them side by side gives the same samples as one by one
             var made = new AudioClip[]?[recipes.Length];
             var faults = new string?[recipes.Length];
@@ -55,7 +59,7 @@ public sealed class SoundLoader
             {
                 string file = recipes[k].File, group = Path.GetFileNameWithoutExtension(file);
                 if (faults[k] is { } fault) Report($"[SoundLoader] {fault}; {Fallback(file)}");
-                if (made[k] is { } clips) lastGood[file] = clips;
+                if (made[k] is { } clips) (lastGood[file], madeFrom[file]) = (clips, recipes[k].Bytes!);
                 if (lastGood.GetValueOrDefault(file) is { } good) groups.Add((group, good));
             }
             return groups;
@@ -63,11 +67,17 @@ public sealed class SoundLoader
         finally { problems = null; }
     }
 
-    T? Read<T>(string file) where T : class
+    /// <summary>
+    /// The file read, or null when it does not read or, with <paramref name="skipUnchanged"/>, when it is the text its
+    /// last good version came from, which then stays: a sound not changed is not made again, so the device keeps it.
+    /// </summary>
+    T? Read<T>(string file, bool skipUnchanged, out byte[]? bytes) where T : class
     {
+        bytes = null;
         try
         {
-            var bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            if (skipUnchanged && madeFrom.TryGetValue(file, out var before) && before.AsSpan().SequenceEqual(bytes)) return null;
             place.Begin(file, bytes);
             return JsonSerializer.Deserialize<T>(bytes, json) ?? throw new JsonException("the file holds null");
         }

@@ -89,6 +89,26 @@ public class SoundLoaderTests : IDisposable
         Assert.Contains(fresh, p => p.StartsWith("[SoundLoader] loudness.json line 1: ") && p.EndsWith("every sound is left out"));
     }
 
+    // A reload makes only what changed, so the sound device does not take every clip again at each save.
+    [Fact]
+    public void A_reload_makes_again_only_the_recipes_that_changed_and_every_one_when_a_shared_file_changed()
+    {
+        var loader = new SoundLoader(folder);
+        Write("drum.json", """{ "loudness": "prop", "length": 0.3, "layers": [{ "play": "kick", "at": 0, "gain": 1 }] }""");
+        var first = loader.Load();
+
+        Write("tone.json", Tone.Replace("\"gain\": 0.5", "\"gain\": 0.4"));
+        var second = loader.Load();
+        Assert.Same(Group(first, "drum"), Group(second, "drum"));
+        Assert.NotSame(Group(first, "tone"), Group(second, "tone"));
+
+        var loudness = Path.Combine(folder, SoundLoader.LoudnessFile);
+        File.WriteAllText(loudness, File.ReadAllText(loudness).Replace("\"prop\": -21", "\"prop\": -24"));
+        var third = loader.Load();
+        Assert.True(Group(third, "drum")![0].Loudness < Group(second, "drum")![0].Loudness - 2f);
+        Assert.NotSame(Group(second, "tone"), Group(third, "tone"));
+    }
+
     [Theory]
     [InlineData("2 - 3 - 1", -2f)]
     [InlineData("1 + 2*3", 7f)]
