@@ -38,7 +38,12 @@ public static class GameScene
     public static void Register(SceneManager scenes, bool designer = false, RunRecord? replay = null) => scenes.Register(Name, () => Build(designer, replay));
 
     /// <summary>Makes the sounds and reads the room files on a worker thread, so a host can open its window meanwhile; the scene takes them when it is built.</summary>
-    public static void PrepareContent() => Task.Run(() => (GameSounds.All, WorldContent.Templates));
+    public static void PrepareContent()
+    {
+        // side by side: the scene waits for whichever it needs first, not for both one after the other
+        Task.Run(() => GameSounds.All);
+        Task.Run(() => WorldContent.Templates);
+    }
 
     public static IEnumerable<GameObject> Build(bool designer = false, RunRecord? replay = null)
     {

@@ -11,13 +11,16 @@ public sealed class SoundLoader
 {
     public const string InstrumentsFile = "instruments.json";
     public const string LoudnessFile = "loudness.json";
-    // a repeat past this is a slip of the keyboard, not a sound
-    const int MaxRepeat = 10000;
+    // past these a recipe is a slip of the keyboard, not a sound: a repeat, the rounds of every repeat of a clip
+    // together, and plays and mixes inside each other (an instrument that plays itself would never end)
+    const int MaxRepeat = 10000, MaxRounds = 100000, MaxDepth = 16;
 
     readonly string folder;
     readonly JsonSerializerOptions json;
     readonly SoundFilePlace place = new();
     readonly Dictionary<string, AudioClip[]> lastGood = new();
+    // the text each file's last good version was read or made from
+    readonly Dictionary<string, byte[]> madeFrom = new();
     Dictionary<string, List<SoundLayer>> instruments = new();
     SoundLoudness? loudness;
     List<string>? problems;
@@ -35,12 +38,14 @@ public sealed class SoundLoader
         problems = found;
         try
         {
-            if (Read<SoundLoudness>(LoudnessFile) is { } l) loudness = l;
+            // a shared file read well again changes every sound; one broken leaves its last good version in use
+            bool shared = false;
+            if (Read<SoundLoudness>(LoudnessFile, true, out var bytes) is { } l) (loudness, madeFrom[LoudnessFile], shared) = (l, bytes!, true);
             if (loudness is not { } levels) return [];
-            if (Read<Dictionary<string, List<SoundLayer>>>(InstrumentsFile) is { } i) instruments = i;
+            if (Read<Dictionary<string, List<SoundLayer>>>(InstrumentsFile, true, out bytes) is { } i) (instruments, madeFrom[InstrumentsFile], shared) = (i, bytes!, true);
             var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>() : [];
             var recipes = files.Where(f => f is not (InstrumentsFile or LoudnessFile)).Order(StringComparer.Ordinal)
-                .Select(f => (File: f, Recipe: Read<SoundRecipe>(f))).ToArray();
+                .Select(f => (File: f, Recipe: Read<SoundRecipe>(f, !shared, out var text), Bytes: text)).ToArray();
             // each clip has its own seed, so making them side by side gives the same samples as one by one
             var made = new AudioClip[]?[recipes.Length];
             var faults = new string?[recipes.Length];
@@ -55,7 +60,7 @@ public sealed class SoundLoader
             {
                 string file = recipes[k].File, group = Path.GetFileNameWithoutExtension(file);
                 if (faults[k] is { } fault) Report($"[SoundLoader] {fault}; {Fallback(file)}");
-                if (made[k] is { } clips) lastGood[file] = clips;
+                if (made[k] is { } clips) (lastGood[file], madeFrom[file]) = (clips, recipes[k].Bytes!);
                 if (lastGood.GetValueOrDefault(file) is { } good) groups.Add((group, good));
             }
             return groups;
@@ -63,11 +68,17 @@ public sealed class SoundLoader
         finally { problems = null; }
     }
 
-    T? Read<T>(string file) where T : class
+    /// <summary>
+    /// The file read, or null when it does not read or, with <paramref name="skipUnchanged"/>, when it is the text its
+    /// last good version came from, which then stays: a sound not changed is not made again, so the device keeps it.
+    /// </summary>
+    T? Read<T>(string file, bool skipUnchanged, out byte[]? bytes) where T : class
     {
+        bytes = null;
         try
         {
-            var bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            if (skipUnchanged && madeFrom.TryGetValue(file, out var before) && before.AsSpan().SequenceEqual(bytes)) return null;
             place.Begin(file, bytes);
             return JsonSerializer.Deserialize<T>(bytes, json) ?? throw new JsonException("the file holds null");
         }
@@ -108,26 +119,36 @@ public sealed class SoundLoader
             if (length <= 0f || length > 60f) throw new SoundFileException(recipe.Length.File, recipe.Length.Line, "a sound lasts more than 0 and at most 60 seconds");
             top.Set("length", length);
             var s = new Synth(length, clip.Seed);
-            Fill(s, length, recipe.Layers, recipe.Effects, recipe.Buses, new SoundScope(top, s));
+            Fill(s, new Making(length, recipe.Buses), recipe.Layers, recipe.Effects, new SoundScope(top, s), 0);
             s.Level(level, levels.Ceiling);
+            foreach (float x in s.Samples)
+                if (!float.IsFinite(x)) throw new SoundFileException(recipe.Loudness.File, recipe.Loudness.Line, "the sound comes out as samples that are not numbers (an effect's value?)");
             return recipe.Loop is { } fade ? s.ToLoopClip(clip.Name, fade.Eval(top)) : s.ToClip(clip.Name);
         }).ToArray();
     }
 
-    void Fill(Synth s, float length, List<SoundLayer> layers, List<SoundEffect> effects, Dictionary<string, SoundBus> buses, SoundScope scope)
+    // What making one clip needs besides its layers; the rounds are counted against a recipe that would never end.
+    sealed class Making(float length, Dictionary<string, SoundBus> buses)
     {
-        foreach (var layer in layers) Run(s, length, layer, buses, scope);
+        public readonly float Length = length;
+        public readonly Dictionary<string, SoundBus> Buses = buses;
+        public int Rounds;
+    }
+
+    void Fill(Synth s, Making m, List<SoundLayer> layers, List<SoundEffect> effects, SoundScope scope, int depth)
+    {
+        foreach (var layer in layers) Run(s, m, layer, scope, depth);
         foreach (var e in effects)
         {
             if (e.LowPass is { } low) s.LowPass(low.Eval(scope));
             else if (e.HighPass is { } high) s.HighPass(high.Eval(scope));
-            else if (e.Tremolo is [var rate, var depth]) s.Tremolo(rate.Eval(scope), depth.Eval(scope));
+            else if (e.Tremolo is [var rate, var amount]) s.Tremolo(rate.Eval(scope), amount.Eval(scope));
             else if (e.Echo is [var delay, var feedback]) s.Echo(delay.Eval(scope), feedback.Eval(scope));
         }
     }
 
     // Values are worked out in the order the synthesiser takes them, so "random" draws come in a fixed order.
-    void Run(Synth s, float length, SoundLayer layer, Dictionary<string, SoundBus> buses, SoundScope scope)
+    void Run(Synth s, Making m, SoundLayer layer, SoundScope scope, int depth)
     {
         if (layer.Tone is { } wave)
         {
@@ -157,13 +178,15 @@ public sealed class SoundLoader
             if (layer.Note is [var note]) play.Set("hz", Synth.Midi(note.Eval(scope)));
             if (layer.Gain != null) play.Set("gain", layer.Gain.Eval(scope));
             if (!instruments.TryGetValue(name.Text, out var parts)) throw new SoundFileException(name.File, name.Line, $"\"{name.Text}\" is not an instrument of {InstrumentsFile}");
-            foreach (var part in parts) Run(s, length, part, buses, play);
+            Deeper(name, depth);
+            foreach (var part in parts) Run(s, m, part, play, depth + 1);
         }
         else if (layer.Mix is { } bus)
         {
-            if (!buses.TryGetValue(bus.Text, out var voice)) throw new SoundFileException(bus.File, bus.Line, $"\"{bus.Text}\" is not one of the sound's buses");
-            var other = new Synth(length, voice.Seed);
-            Fill(other, length, voice.Layers, voice.Effects, buses, new SoundScope(scope, other));
+            if (!m.Buses.TryGetValue(bus.Text, out var voice)) throw new SoundFileException(bus.File, bus.Line, $"\"{bus.Text}\" is not one of the sound's buses");
+            Deeper(bus, depth);
+            var other = new Synth(m.Length, voice.Seed);
+            Fill(other, m, voice.Layers, voice.Effects, new SoundScope(scope, other), depth + 1);
             s.Mix(other, Value(layer.At, scope, 0f), Value(layer.Gain, scope, 1f));
         }
         else
@@ -171,12 +194,19 @@ public sealed class SoundLoader
             int count = layer.Each?.Count ?? Count(layer.Repeat!, scope);
             for (int i = 0; i < count; i++)
             {
+                if (++m.Rounds > MaxRounds && layer.Repeat is { } repeat)
+                    throw new SoundFileException(repeat.File, repeat.Line, $"the repeats of this sound come to more than {MaxRounds} rounds");
                 var round = new SoundScope(scope).Set("i", i);
                 if (layer.Each != null) round.Set("n", layer.Each[i]);
                 foreach (var (name2, value) in layer.Let ?? []) round.Set(name2, value.Eval(round));
-                foreach (var inner in layer.Layers ?? []) Run(s, length, inner, buses, round);
+                foreach (var inner in layer.Layers ?? []) Run(s, m, inner, round, depth);
             }
         }
+    }
+
+    static void Deeper(SoundName name, int depth)
+    {
+        if (depth >= MaxDepth) throw new SoundFileException(name.File, name.Line, $"\"{name.Text}\" plays or mixes itself, or is more than {MaxDepth} deep");
     }
 
     static int Count(SoundFormula repeat, SoundScope scope)

@@ -20,7 +20,12 @@ public class SoundLoaderTests : IDisposable
     public SoundLoaderTests()
     {
         File.Copy(Path.Combine(Resources.PathOf("sounds"), SoundLoader.LoudnessFile), Path.Combine(folder, SoundLoader.LoudnessFile));
-        Write(SoundLoader.InstrumentsFile, """{ "kick": [{ "tone": "sine", "at": "at", "length": 0.18, "hz": [150, 48], "pluck": 0.16, "gain": "gain" }] }""");
+        Write(SoundLoader.InstrumentsFile, """
+            {
+              "kick": [{ "tone": "sine", "at": "at", "length": 0.18, "hz": [150, 48], "pluck": 0.16, "gain": "gain" }],
+              "echo": [{ "play": "echo" }]
+            }
+            """);
         Write("tone.json", Tone);
     }
 
@@ -31,26 +36,31 @@ public class SoundLoaderTests : IDisposable
     static AudioClip[]? Group(List<(string Group, AudioClip[] Clips)> groups, string name) =>
         groups.FirstOrDefault(g => g.Group == name).Clips;
 
-    public static TheoryData<string, string, int, string> Faults() => new()
+    const string Layer = "{ \"tone\": \"sine\", \"length\": 0.1, \"hz\": 440, \"pluck\": 0.05, \"gain\": 0.5 }";
+
+    public static TheoryData<string, string, string, string> Faults() => new()
     {
-        { "0.2,", "0.2,,", 3, "" },
-        { "\"length\": 0.2", "\"lenght\": 0.2", 3, "lenght" },
-        { "\"prop\"", "\"whisper\"", 2, "\"whisper\" is not a kind" },
-        { "\"hz\": 440", "\"hz\": \"440 +\"", 5, "missing at the end" },
-        { "\"hz\": 440", "\"hz\": [440, 220, 110]", 5, "\"hz\" takes 1 to 2 values" },
-        { "\"gain\": 0.5", "\"gain\": \"volume*2\"", 5, "\"volume\" is not known" },
-        { "\"gain\": 0.5", "\"gain\": \"1/0\"", 5, "not a finite number" },
-        { "\"tone\": \"sine\", ", "", 5, "a layer is one of" },
-        { "\"pluck\": 0.05, ", "", 5, "one envelope" },
-        { "{ \"tone\": \"sine\", \"length\": 0.1, \"hz\": 440, \"pluck\": 0.05, \"gain\": 0.5 }", "{ \"play\": \"harp\", \"at\": 0 }", 5, "\"harp\" is not an instrument" },
-        { "{ \"tone\": \"sine\", \"length\": 0.1, \"hz\": 440, \"pluck\": 0.05, \"gain\": 0.5 }", "{ \"mix\": \"drums\" }", 5, "\"drums\" is not one of the sound's buses" },
-        { "{ \"tone\": \"sine\", \"length\": 0.1, \"hz\": 440, \"pluck\": 0.05, \"gain\": 0.5 }", "{ \"repeat\": 2.5, \"layers\": [] }", 5, "a repeat is a whole number" },
-        { "\"length\": 0.2", "\"length\": \"0.2*random\"", 3, "random is not known" },
+        { "0.2,", "0.2,,", "tone.json line 3", "" },
+        { "\"length\": 0.2", "\"lenght\": 0.2", "tone.json line 3", "lenght" },
+        { "\"prop\"", "\"whisper\"", "tone.json line 2", "\"whisper\" is not a kind" },
+        { "\"hz\": 440", "\"hz\": \"440 +\"", "tone.json line 5", "missing at the end" },
+        { "\"hz\": 440", "\"hz\": [440, 220, 110]", "tone.json line 5", "\"hz\" takes 1 to 2 values" },
+        { "\"gain\": 0.5", "\"gain\": \"volume*2\"", "tone.json line 5", "\"volume\" is not known" },
+        { "\"gain\": 0.5", "\"gain\": \"1/0\"", "tone.json line 5", "not a finite number" },
+        { "\"tone\": \"sine\", ", "", "tone.json line 5", "a layer is one of" },
+        { "\"pluck\": 0.05, ", "", "tone.json line 5", "one envelope" },
+        { Layer, "{ \"play\": \"harp\", \"at\": 0 }", "tone.json line 5", "\"harp\" is not an instrument" },
+        { Layer, "{ \"mix\": \"drums\" }", "tone.json line 5", "\"drums\" is not one of the sound's buses" },
+        { Layer, "{ \"repeat\": 2.5, \"layers\": [] }", "tone.json line 5", "a repeat is a whole number" },
+        { "\"length\": 0.2", "\"length\": \"0.2*random\"", "tone.json line 3", "random is not known" },
+        { Layer, "{ \"repeat\": 1000, \"layers\": [{ \"repeat\": 1000, \"layers\": [] }] }", "tone.json line 5", "more than 100000 rounds" },
+        { Layer, "{ \"play\": \"echo\" }", "instruments.json line 3", "\"echo\" plays or mixes itself" },
+        { "\"length\": 0.2,", "\"length\": 0.2, \"effects\": [{ \"echo\": [0.001, 10] }],", "tone.json line 2", "samples that are not numbers" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_fault_is_named_with_file_and_line_and_the_last_good_sound_stays(string good, string bad, int line, string says)
+    public void A_fault_is_named_with_file_and_line_and_the_last_good_sound_stays(string good, string bad, string where, string says)
     {
         var loader = new SoundLoader(folder);
         var before = Group(loader.Load(), "tone");
@@ -60,7 +70,7 @@ public class SoundLoaderTests : IDisposable
         var problems = new List<string>();
         Assert.Same(before, Group(loader.Load(problems), "tone"));
         var report = Assert.Single(problems);
-        Assert.StartsWith($"[SoundLoader] tone.json line {line}: ", report);
+        Assert.StartsWith($"[SoundLoader] {where}: ", report);
         Assert.Contains(says, report);
         Assert.EndsWith("; the last good version stays", report);
 
@@ -87,6 +97,26 @@ public class SoundLoaderTests : IDisposable
         var fresh = new List<string>();
         Assert.Empty(new SoundLoader(folder).Load(fresh));
         Assert.Contains(fresh, p => p.StartsWith("[SoundLoader] loudness.json line 1: ") && p.EndsWith("every sound is left out"));
+    }
+
+    // A reload makes only what changed, so the sound device does not take every clip again at each save.
+    [Fact]
+    public void A_reload_makes_again_only_the_recipes_that_changed_and_every_one_when_a_shared_file_changed()
+    {
+        var loader = new SoundLoader(folder);
+        Write("drum.json", """{ "loudness": "prop", "length": 0.3, "layers": [{ "play": "kick", "at": 0, "gain": 1 }] }""");
+        var first = loader.Load();
+
+        Write("tone.json", Tone.Replace("\"gain\": 0.5", "\"gain\": 0.4"));
+        var second = loader.Load();
+        Assert.Same(Group(first, "drum"), Group(second, "drum"));
+        Assert.NotSame(Group(first, "tone"), Group(second, "tone"));
+
+        var loudness = Path.Combine(folder, SoundLoader.LoudnessFile);
+        File.WriteAllText(loudness, File.ReadAllText(loudness).Replace("\"prop\": -21", "\"prop\": -24"));
+        var third = loader.Load();
+        Assert.True(Group(third, "drum")![0].Loudness < Group(second, "drum")![0].Loudness - 2f);
+        Assert.NotSame(Group(second, "tone"), Group(third, "tone"));
     }
 
     [Theory]
