@@ -57,6 +57,11 @@ public static class GameScene
 
         var play = new GameObject("GamePlay");
         var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
+        play.AddComponent(new LandingCombo { bottle = bottleControl, gamePlay = gamePlay });
+        var shadow = BottleShadow.Build(bottleControl.body, bottleControl.box);
+        var effects = new GameObject("Effects");
+        LandingEffects.Build(bottleControl).Transform.SetParent(effects.Transform, false);
+        CrashEffects.Build(bottleControl, gamePlay).Transform.SetParent(effects.Transform, false);
 
         var manager = new GameObject("GameManager");
         var gameManager = manager.AddComponent(new GameManager
@@ -77,7 +82,7 @@ public static class GameScene
 
         var ui = GameUi.Build(gameManager, gamePlay);
 
-        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, shadow, world, play, effects, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 

@@ -52,7 +52,8 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         WinStatus = GamePlayControl.Instance.IsWon;
         OnChangeGems(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(WinStatus);
-        gemsLabel.Value = "+" + GameManager.Instance.GemsReward;
+        // what the win credited: the level's reward and the combo's gems
+        gemsLabel.Value = "+" + (GameManager.Instance.GemsReward + GameManager.Instance.ComboGems);
         if (WinStatus)
         {
             CompletePanel.SetActive(true);

@@ -47,6 +47,13 @@ static class HudTemplate
         hud.restHint = Label(hint, GamePlayUI.LyingHint, 64f, Color.White, outline: 7f);
         Pulse(hint, 1.08f, 1.1f);
         hint.GameObject.SetActive(false);
+
+        var perfect = Node("Perfect", content, Center, new Vector2(0f, 420f), new Vector2(900f, 300f));
+        var pop = perfect.Add<PerfectPop>();
+        var word = Node("Word", perfect, Top, new Vector2(0f, -80f), new Vector2(900f, 160f));
+        Label(word, PerfectPop.Word, 130f, Gold, outline: 9f);
+        pop.word = word.Transform;
+        pop.comboLabel = Label(Node("Combo", perfect, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f)), "x2", 96f, Color.White, outline: 8f);
         return hud.GameObject;
     }
 
