@@ -80,7 +80,7 @@ public sealed class CrashEffects : Component
 
     void OnPlayChange(GamePlayControl.StateChange change)
     {
-        if (change.newState == GamePlayControl.State.Start) EndSlow();
+        if (change.newState == GamePlayControl.State.Run) EndSlow();
     }
 
     void OnGameChange(GameManager.StateChange change)

@@ -52,7 +52,7 @@ public sealed class LandingCombo : Component
     // every attempt, a revive's too, starts its own row
     void OnPlayChange(GamePlayControl.StateChange change)
     {
-        if (change.newState != GamePlayControl.State.Start) return;
+        if (change.newState != GamePlayControl.State.Run) return;
         Combo = 0;
         BestCombo = 0;
     }
