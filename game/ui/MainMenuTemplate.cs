@@ -58,6 +58,10 @@ static class MainMenuTemplate
         var vibro = Node("VibroButton", panelNode, Center, new Vector2(295f, 0f), new Vector2(96f));
         RoundButton(vibro, Icons.VibrationOn, Gold, Ink, out menu.vibroIcon).OnClick.AddListener(menu.OnVibroBtnClick);
         panel.vibroButtonTransform = vibro.Transform;
+        var motion = Node("ReducedMotionButton", panelNode, Center, new Vector2(295f, 0f), new Vector2(96f));
+        var motionSwitch = motion.Add<ReducedMotionButton>();
+        RoundButton(motion, Icons.Play, Gold, Ink, out motionSwitch.icon).OnClick.AddListener(motionSwitch.OnMotionBtnClick);
+        panel.motionButtonTransform = motion.Transform;
         menu.settingsPanel = panel;
 
         var settings = Node("SettingsButton", bar, TopLeft, new Vector2(45f, -15f), new Vector2(120f));

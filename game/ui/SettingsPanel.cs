@@ -12,8 +12,9 @@ public sealed class SettingsPanel : Component
     internal RectTransform settingsBg = null!;
     internal Transform soundButtonTransform = null!;
     internal Transform vibroButtonTransform = null!;
+    internal Transform motionButtonTransform = null!;
     readonly float timeToShowPanel = 0.14f;
-    readonly float panelWidth = 282f;
+    readonly float panelWidth = 392f;
     bool isShow;
     bool isTweening;
 
@@ -35,10 +36,12 @@ public sealed class SettingsPanel : Component
         SetWidth(CollapsedWidth);
         soundButtonTransform.LocalScale = Vector3.Zero;
         vibroButtonTransform.LocalScale = Vector3.Zero;
+        motionButtonTransform.LocalScale = Vector3.Zero;
         Width(panelWidth, timeToShowPanel).SetEase(Ease.InOutBack);
         new Sequence()
             .AppendInterval(0.03f)
             .Append(soundButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
+            .Join(motionButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
             .InsertCallback(0.03f + 0.2f, () =>
             {
                 isShow = true;
@@ -60,6 +63,7 @@ public sealed class SettingsPanel : Component
                 isTweening = false;
             }))
             .Insert(0.05f + 0.05f, soundButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
+            .Insert(0.05f + 0.05f, motionButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
             .SetTarget(this);
     }
 
@@ -73,6 +77,7 @@ public sealed class SettingsPanel : Component
         SetWidth(CollapsedWidth);
         soundButtonTransform.LocalScale = Vector3.Zero;
         vibroButtonTransform.LocalScale = Vector3.Zero;
+        motionButtonTransform.LocalScale = Vector3.Zero;
     }
 
     Tweener<float> Width(float width, float duration) =>
