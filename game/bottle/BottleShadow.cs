@@ -9,8 +9,8 @@ using Upright.Platform;
 public sealed class BottleShadow : Component
 {
     public const string Texture = "soft_blob";
-    public const float Radius = 0.36f;
-    public const float Darkness = 0.62f;
+    public const float Radius = 0.42f;
+    public const float Darkness = 0.7f;
     /// <summary>At this height of the bottle's bottom over the surface the blob is at its smallest and faintest.</summary>
     public const float FadeHeight = 4f;
     const float Lift = 0.012f;
@@ -51,7 +51,7 @@ public sealed class BottleShadow : Component
         Surface = hit.Collider;
         float height = MathF.Max(0f, hit.Distance - box.Size.Y * 0.5f);
         float k = Math.Clamp(height / FadeHeight, 0f, 1f);
-        float r = Radius * (1f - 0.5f * k);
+        float r = Radius * (1f - 0.45f * k);
 
         // the blob's square, cut to the top it lies on
         float minX = centre.X - r, maxX = centre.X + r, minZ = centre.Z - r, maxZ = centre.Z + r;
@@ -75,7 +75,7 @@ public sealed class BottleShadow : Component
         // the plane's u runs with +x and its v against +z; the cut square shows its part of the round blob
         material.TextureScale = new Vector2((maxX - minX) / (2f * r), (maxZ - minZ) / (2f * r));
         material.TextureOffset = new Vector2((minX - centre.X + r) / (2f * r), (centre.Z + r - maxZ) / (2f * r));
-        material.Color = material.Color.WithAlpha(Darkness * (1f - 0.75f * k));
+        material.Color = material.Color.WithAlpha(Darkness * (1f - 0.6f * k));
     }
 
     // Dark in the middle, fading smoothly to nothing at the rim.
@@ -90,7 +90,7 @@ public sealed class BottleShadow : Component
             float a = 1f - d * d * (3f - 2f * d);
             int i = (y * TextureSize + x) * 4;
             rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-            rgba[i + 3] = (byte)(a * a * 255f);
+            rgba[i + 3] = (byte)(a * 255f);
         }
         return new TextureImage(TextureSize, TextureSize, rgba);
     }
