@@ -13,7 +13,7 @@ public sealed class CrashEffects : Component
     public const float ShakeSize = 0.14f;
     public const float SlowScale = 0.3f;
     public const float SlowSeconds = 0.45f;
-    const int Droplets = 28;
+    const int Droplets = 44;
 
     public BottleControl bottle = null!;
     public GamePlayControl gamePlay = null!;
@@ -30,9 +30,9 @@ public sealed class CrashEffects : Component
         var splash = obj.AddComponent(new ParticleSystem
         {
             PlayOnAwake = false, Looping = false, EmissionRate = 0f, MaxParticles = 64,
-            StartLifetime = new FloatRange(0.45f, 0.8f), StartSpeed = new FloatRange(2.5f, 4.8f), StartSize = new FloatRange(0.06f, 0.13f),
-            StartColor = new ColorRange(new Color(0.55f, 0.85f, 1f, 0.95f), new Color(0.95f, 1f, 1f, 0.9f)),
-            EndSizeFactor = 0.5f, FadeOut = true, GravityModifier = 1f,
+            StartLifetime = new FloatRange(0.6f, 1.1f), StartSpeed = new FloatRange(2.8f, 5.5f), StartSize = new FloatRange(0.1f, 0.2f),
+            StartColor = new ColorRange(new Color(0.6f, 0.9f, 1f, 1f), new Color(1f, 1f, 1f, 1f)),
+            EndSizeFactor = 0.6f, FadeOut = true, GravityModifier = 1f,
             Shape = ParticleShape.Cone, ShapeRadius = 0.25f, ShapeAngle = 38f, SimulationSpace = SimulationSpace.World,
         });
         obj.AddComponent(new CrashEffects { bottle = bottle, gamePlay = gamePlay, splash = splash });

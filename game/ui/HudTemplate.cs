@@ -50,10 +50,10 @@ static class HudTemplate
 
         var perfect = Node("Perfect", content, Center, new Vector2(0f, 420f), new Vector2(900f, 300f));
         var pop = perfect.Add<PerfectPop>();
-        var word = Node("Word", perfect, Top, new Vector2(0f, -80f), new Vector2(900f, 160f));
+        var word = Node("Word", perfect, Center, new Vector2(0f, 70f), new Vector2(900f, 160f));
         Label(word, PerfectPop.Word, 130f, Gold, outline: 9f);
         pop.word = word.Transform;
-        pop.comboLabel = Label(Node("Combo", perfect, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f)), "x2", 96f, Color.White, outline: 8f);
+        pop.comboLabel = Label(Node("Combo", perfect, Center, new Vector2(0f, -110f), new Vector2(400f, 110f)), "x2", 96f, Color.White, outline: 8f);
         return hud.GameObject;
     }
 

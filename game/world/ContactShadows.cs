@@ -13,9 +13,9 @@ public static class ContactShadows
     const float StandsWithin = 0.08f, LeastHeight = 0.12f;
     // wider than this it is a wall, a counter run or a rug: its own edges need no pad
     const float MostWidth = 4.5f;
-    const float Spread = 1.25f, Margin = 0.08f, Lift = 0.006f;
+    const float Spread = 1.2f, Margin = 0.1f, Lift = 0.035f; // lifted over a rug: from above, the gap never shows
 
-    static readonly Material material = new(new Color(0.1f, 0.06f, 0.1f, 0.34f)) { Name = "Contact shadows", Texture = Texture, Unlit = true, Transparent = true };
+    static readonly Material material = new(new Color(0.1f, 0.06f, 0.1f, 0.45f)) { Name = "Contact shadows", Texture = Texture, Unlit = true, Transparent = true };
 
     /// <summary>The pads under every piece of <paramref name="root"/> that stands on its floor, or none; <paramref name="skip"/> are the painted wall and floor.</summary>
     public static Mesh? Build(GameObject root, IReadOnlyCollection<MeshRenderer> skip)
