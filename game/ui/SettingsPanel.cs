@@ -8,13 +8,13 @@ using Upright.Platform;
 public sealed class SettingsPanel : Component
 {
     public const float CollapsedWidth = 45f;
+    public const float OpenWidth = 392f;
 
     internal RectTransform settingsBg = null!;
     internal Transform soundButtonTransform = null!;
     internal Transform vibroButtonTransform = null!;
     internal Transform motionButtonTransform = null!;
     readonly float timeToShowPanel = 0.14f;
-    readonly float panelWidth = 392f;
     bool isShow;
     bool isTweening;
 
@@ -37,7 +37,7 @@ public sealed class SettingsPanel : Component
         soundButtonTransform.LocalScale = Vector3.Zero;
         vibroButtonTransform.LocalScale = Vector3.Zero;
         motionButtonTransform.LocalScale = Vector3.Zero;
-        Width(panelWidth, timeToShowPanel).SetEase(Ease.InOutBack);
+        Width(OpenWidth, timeToShowPanel).SetEase(Ease.InOutBack);
         new Sequence()
             .AppendInterval(0.03f)
             .Append(soundButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
