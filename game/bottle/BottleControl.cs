@@ -15,6 +15,9 @@ public sealed class BottleControl : Component
 
     public delegate void BottleCrashedDelegate();
 
+    /// <summary>A flight ended on a surface: what it came down on (none when it came to rest off any), how fast it fell, its tilt.</summary>
+    public readonly record struct Landing(Collider? surface, float fallSpeed, float tilt);
+
     const float DegToRad = 0.0174533f;
     const float RadToDeg = 57.29578f;
     const float GroundGravity = 9.8f;
@@ -65,9 +68,14 @@ public sealed class BottleControl : Component
     Vector3 restAnchor;
     float restTimer;
     bool landedWhereItLies;
+    // downward speed as the last step began; the contact that ends a fall comes after the solver has stopped it
+    float fallSpeed;
 
     public static BottleControl Instance { get; private set; } = null!;
     public event BottleCrashedDelegate? OnBottleCrashed;
+
+    /// <summary>Raised once for each flight that ends in a landing while alive; looks and sounds only listen.</summary>
+    public event Action<Landing>? OnLanded;
 
     public bool IsInAir => isInAir;
 
@@ -191,6 +199,7 @@ public sealed class BottleControl : Component
                 velocity.Y = cap;
             }
             body.Velocity = velocity;
+            fallSpeed = -velocity.Y;
         }
         else
         {
@@ -215,7 +224,7 @@ public sealed class BottleControl : Component
         restTimer = MathF.Min(restTimer + Time.FixedDeltaTime, RestTime);
         if (!isInAir || jumpTimer < jumpHalfTime || !IsResting || fsm.State == State.Died) return;
         Log.Info("[BottleControl] came to rest off any landing surface; it has landed where it lies");
-        Land();
+        Land(null);
         landedWhereItLies = true;
     }
 
@@ -235,11 +244,11 @@ public sealed class BottleControl : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.ContactCount == 0) return;
-        HandleContact(collision.GameObject.Tag, collision.GetContact(0).Normal);
+        HandleContact(collision.GameObject.Tag, collision.GetContact(0).Normal, collision.Collider);
     }
 
     /// <summary>One contact begins: a deadly tag kills, an upward-facing surface is a landing (once per frame).</summary>
-    internal void HandleContact(string otherTag, Vector3 normal)
+    internal void HandleContact(string otherTag, Vector3 normal, Collider? surface = null)
     {
         if (otherTag == "Deadfloor")
         {
@@ -250,7 +259,7 @@ public sealed class BottleControl : Component
 
         if (IsLandingNormal(normal) && lastCollideFrame != Time.FrameCount)
         {
-            Land();
+            Land(surface);
             if (fsm.State == State.Died)
                 body.AngularVelocity = new Vector3(RandomRange(-9f, -4f), RandomRange(4f, 9f), RandomRange(-9f, -4f));
             lastCollideFrame = Time.FrameCount;
@@ -268,8 +277,9 @@ public sealed class BottleControl : Component
         return line;
     }
 
-    void Land()
+    void Land(Collider? surface)
     {
+        bool flightEnds = isInAir && fsm.State != State.Died;
         landedWhereItLies = false;
         HapticFeedback.DoHaptic(HapticFeedback.HapticForce.Medium);
         var velocity = body.Velocity;
@@ -277,10 +287,11 @@ public sealed class BottleControl : Component
         body.InertiaTensorRotation = Quaternion.Identity;
         body.Velocity = new Vector3(0f, velocity.Y, velocity.Z);
         body.AngularVelocity = Vector3.Zero;
-        if (isInAir && fsm.State != State.Died) TotalLanded++;
+        if (flightEnds) TotalLanded++;
         jumps = 0;
         isInAir = false;
         currentStatus.isLanded = true;
+        if (flightEnds) OnLanded?.Invoke(new Landing(surface, fallSpeed, CurrentTilt(body.Rotation)));
     }
 
     /// <summary>A landing surface faces upwards: its normal lies strictly between 15 and 165 degrees in the x-y plane.</summary>

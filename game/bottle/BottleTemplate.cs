@@ -31,6 +31,8 @@ public static class BottleTemplate
         var anim = model.AddComponent<Animator>();
         anim.AddState("idle");
         anim.AddState("jell", JellClip(), next: "idle");
+        anim.AddState(LandingEffects.SquashState, LandClip(1f), next: "idle");
+        anim.AddState(LandingEffects.GentleSquashState, LandClip(0.4f), next: "idle");
 
         var defaultLook = BottleCatalog.LookOf(EBottleType.BottleDefault);
         var look = BottleModel.Build(defaultLook);
@@ -66,6 +68,20 @@ public static class BottleTemplate
             .Key(0.16f, new Vector3(0.86f, 1.18f, 0.86f), Ease.OutQuad)
             .Key(0.26f, new Vector3(1.06f, 0.95f, 1.06f), Ease.InOutQuad)
             .Key(0.34f, Vector3.One, Ease.InOutQuad);
+        return new AnimationClip().Add(scale);
+    }
+
+    // Coming down: pressed wide against the top, springing up tall, and a wobble or two as the jelly settles.
+    static AnimationClip LandClip(float strength)
+    {
+        Vector3 By(float wide, float tall) => new(1f + (wide - 1f) * strength, 1f + (tall - 1f) * strength, 1f + (wide - 1f) * strength);
+        var scale = new TransformTrack("", TransformProperty.LocalScale);
+        scale.Key(0f, Vector3.One)
+            .Key(0.05f, By(1.3f, 0.68f), Ease.OutQuad)
+            .Key(0.15f, By(0.88f, 1.15f), Ease.InOutQuad)
+            .Key(0.25f, By(1.07f, 0.94f), Ease.InOutQuad)
+            .Key(0.34f, By(0.97f, 1.03f), Ease.InOutQuad)
+            .Key(0.42f, Vector3.One, Ease.InOutQuad);
         return new AnimationClip().Add(scale);
     }
 }

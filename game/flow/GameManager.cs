@@ -48,6 +48,9 @@ public sealed class GameManager : Component
     public bool NeedRevive =>
         GameSettings.Instance.ReviveEnabled && !ReviveUsed && bottle.TotalLanded >= 5 && AdsController.Instance.IsRewardedLoaded;
 
+    /// <summary>What the attempt's best run of perfect landings adds to a win.</summary>
+    public int ComboGems => LandingCombo.Instance?.Gems ?? 0;
+
     public int GemsReward => BaseReward(GameData.Instance.CurrentLevel) * Constants.VIP_LEVEL_UP_REWARD_COEF;
 
     public bool VipModeEnabled => GameData.Instance.VipModeEnabled && GameSettings.Instance.VipModeEnabled;
@@ -231,7 +234,8 @@ public sealed class GameManager : Component
         if (LevelChoice.Replay != null) return;
         IncreaseLevel();
         // saved with the raise, paid by the result screen half a second on, or at the next start if the game stops first
-        gameData.StorePendingReward(GemsReward);
+        gameData.StorePendingReward(GemsReward + ComboGems);
+        if (ComboGems > 0) Log.Info("[GameManager] best combo x" + LandingCombo.Instance!.BestCombo + " pays " + ComboGems + " gems more");
     }
 
     // ---- services ----

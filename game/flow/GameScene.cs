@@ -75,6 +75,11 @@ public static class GameScene
 
         var play = new GameObject("GamePlay");
         var gamePlay = play.AddComponent(new GamePlayControl { bottle = bottleControl });
+        play.AddComponent(new LandingCombo { bottle = bottleControl, gamePlay = gamePlay });
+        var shadow = BottleShadow.Build(bottleControl.body, bottleControl.box);
+        var effects = new GameObject("Effects");
+        LandingEffects.Build(bottleControl).Transform.SetParent(effects.Transform, false);
+        CrashEffects.Build(bottleControl, gamePlay).Transform.SetParent(effects.Transform, false);
 
         var runs = new GameObject("Runs");
         runs.AddComponent(new RunRecorder { world = worldControl, bottle = bottleControl, gamePlay = gamePlay });
@@ -103,7 +108,7 @@ public static class GameScene
         if (replay != null)
             runs.AddComponent(new RunReplayer { run = replay, manager = gameManager, world = worldControl, bottle = bottleControl, gamePlay = gamePlay });
 
-        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, world, play, runs, manager, installer, ui];
+        GameObject[] roots = [settings, keeper, services, adCalls, Lights(), Cameras(bottle.Transform), bottle, shadow, world, play, effects, runs, manager, installer, ui];
         return designer ? [.. roots, .. DesignerTools.Build(bottleControl, liveRooms)] : roots;
     }
 

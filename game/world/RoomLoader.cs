@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -183,6 +184,8 @@ public sealed partial class RoomLoader
 
         var painted = new Painted();
         foreach (var o in def.Objects) BuildObject(o, root.Transform, Inherited.Start, painted);
+        def.contactShadows ??= new(ContactShadows.Build(root, [.. new[] { painted.wall, painted.floor }.OfType<MeshRenderer>()]));
+        if (def.contactShadows.Value is { } shadows) ContactShadows.Add(root, shadows);
         MergeStatic(def, root, painted.statics);
         foreach (var prop in props) BuildProp(prop, root.Transform);
         if (painted.wall != null && painted.floor != null)
@@ -383,6 +386,8 @@ public sealed partial class RoomLoader
 
         // the room's furniture baked per material, made on its first build
         internal List<((Color glow, bool unlit, int stretch) surface, Material material, Mesh mesh, string name)>? merged;
+        // the pads under its furniture, made on its first build (none when nothing stands on the floor)
+        internal StrongBox<Mesh?>? contactShadows;
 
         public void OnDeserialized() => RoomReader.Check(this);
     }

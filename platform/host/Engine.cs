@@ -53,7 +53,7 @@ public sealed class Engine
 
         Scene.RunPendingStarts();
 
-        accumulator += Time.FrameDeltaTime;
+        accumulator += Time.FrameDeltaTime * Time.PhysicsScale;
         if (Time.FrameDeltaTime > 0f) ClockFrame++;
         if (Time.FrameDeltaTime > 0f)
             Time.KinematicLag = Time.KinematicLag > 0f ? Time.KinematicLag + (Time.FrameDeltaTime - Time.KinematicLag) * 0.05f : Time.FrameDeltaTime;

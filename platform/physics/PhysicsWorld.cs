@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
     readonly uint[] ignored = new uint[LayerCount];
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int rayMask;
+    Collider? rayIgnore;
 
     // every collider in the world, by the id of its shape
     internal readonly Dictionary<ulong, Collider> Shapes = new();
@@ -85,9 +86,10 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The nearest non-trigger collider on the ray within <paramref name="maxDistance"/>, on a layer of
-    /// <paramref name="layerMask"/> (bit n for layer n). Colliders placed or moved this frame are seen.
+    /// <paramref name="layerMask"/> (bit n for layer n), other than <paramref name="ignore"/> (the caster's own).
+    /// Colliders placed or moved this frame are seen.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers, Collider? ignore = null)
     {
         hit = default;
         float length = direction.Length();
@@ -95,6 +97,7 @@ public sealed class PhysicsWorld
         var unit = direction / length;
         FollowTransforms();
         rayMask = layerMask;
+        rayIgnore = ignore;
         if (!world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)) return false;
         hit = new RaycastHit(Shapes[((RigidBodyShape)proxy!).ShapeId], origin + unit * lambda, normal, lambda);
         return true;
@@ -297,7 +300,7 @@ public sealed class PhysicsWorld
     }
 
     bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && Shapes.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger
+        proxy is RigidBodyShape s && Shapes.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger && c != rayIgnore
         && (rayMask & (1 << Slot(c.GameObject.Layer))) != 0;
 
     // Layers outside the matrix count as Default.

@@ -8,6 +8,12 @@ public static class Time
     /// <summary>Global scale of game time: 0 freezes physics, routines and tweens.</summary>
     public static float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// A passing slow-down of the physics alone, on top of <see cref="TimeScale"/>, for effects: the interface,
+    /// routines and tweens keep their pace, and whoever pauses and restores the time scale leaves it be. 1 is none.
+    /// </summary>
+    public static float PhysicsScale { get; set; } = 1f;
+
     /// <summary>Scaled length of this frame, or of the physics step while one runs.</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
     public static float FrameDeltaTime { get; internal set; }
@@ -37,7 +43,7 @@ public static class Time
 
     internal static void Reset()
     {
-        TimeScale = 1f;
+        TimeScale = PhysicsScale = 1f;
         FrameDeltaTime = UnscaledDeltaTime = Now = UnscaledNow = Interpolation = KinematicTime = 0f;
         KinematicLag = 0f;
         FrameCount = 0;

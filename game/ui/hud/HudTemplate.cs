@@ -58,6 +58,14 @@ static class HudTemplate
         hud.roomHint = Label(roomHint, "", 56f, Color.White, outline: 6f);
         Pulse(roomHint, 1.05f, 1.2f);
         roomHint.GameObject.SetActive(false);
+
+        // above the second kick's hint, which may show in the flight after a perfect landing
+        var perfect = Node("Perfect", content, Center, new Vector2(0f, 700f), new Vector2(900f, 300f));
+        var pop = perfect.Add<PerfectPop>();
+        var word = Node("Word", perfect, Center, new Vector2(0f, 70f), new Vector2(900f, 160f));
+        Label(word, PerfectPop.Word, 130f, Gold, outline: 9f);
+        pop.word = word.Transform;
+        pop.comboLabel = Label(Node("Combo", perfect, Center, new Vector2(0f, -110f), new Vector2(400f, 110f)), "x2", 96f, Color.White, outline: 8f);
         return hud.GameObject;
     }
 

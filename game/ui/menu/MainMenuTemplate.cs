@@ -68,6 +68,11 @@ static class MainMenuTemplate
         var word = Label(Node("Label", privacy, Center, new Vector2(35f, 0f), new Vector2(160f, 60f)), "PRIVACY", 42f, Color.White, 3f);
         word.Alignment = TextAnchor.MiddleCenter;
         panel.privacyButtonTransform = privacy.Transform;
+
+        var motion = Node("ReducedMotionButton", panelNode, Center, new Vector2(555f, 0f), new Vector2(96f));
+        var motionSwitch = motion.Add<ReducedMotionButton>();
+        RoundButton(motion, Icons.Play, Gold, Ink, out motionSwitch.icon).OnClick.AddListener(motionSwitch.OnMotionBtnClick);
+        panel.motionButtonTransform = motion.Transform;
         menu.settingsPanel = panel;
 
         var settings = Node("SettingsButton", bar, TopLeft, new Vector2(45f, -15f), new Vector2(120f));

@@ -14,8 +14,9 @@ public sealed class SettingsPanel : Component
     internal Transform soundButtonTransform = null!;
     internal Transform vibroButtonTransform = null!;
     internal Transform privacyButtonTransform = null!;
+    internal Transform motionButtonTransform = null!;
     readonly float timeToShowPanel = 0.14f;
-    public const float OpenWidth = 600f;
+    public const float OpenWidth = 710f;
     readonly float panelWidth = OpenWidth;
     bool isShow;
     bool isTweening;
@@ -42,6 +43,7 @@ public sealed class SettingsPanel : Component
             .AppendInterval(0.03f)
             .Append(soundButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
             .Join(privacyButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
+            .Join(motionButtonTransform.DoScale(1f, 0.15f).SetEase(Ease.InOutBack))
             .InsertCallback(0.03f + 0.2f, () =>
             {
                 isShow = true;
@@ -64,6 +66,7 @@ public sealed class SettingsPanel : Component
             }))
             .Insert(0.05f + 0.05f, soundButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
             .Insert(0.05f + 0.05f, privacyButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
+            .Insert(0.05f + 0.05f, motionButtonTransform.DoScale(new Vector3(0f, 0f, 1f), 0.15f).SetEase(Ease.InBack))
             .SetTarget(this);
     }
 
@@ -83,6 +86,7 @@ public sealed class SettingsPanel : Component
         soundButtonTransform.LocalScale = scale;
         vibroButtonTransform.LocalScale = scale;
         privacyButtonTransform.LocalScale = scale;
+        motionButtonTransform.LocalScale = scale;
     }
 
     Tweener<float> Width(float width, float duration) =>

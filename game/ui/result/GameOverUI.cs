@@ -80,7 +80,8 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
         // a replayed level pays nothing again: no reward line, no bonus
         bool paid = WinStatus && LevelChoice.Replay == null;
         gemsLabel.GameObject.SetActive(paid);
-        gemsLabel.Value = RewardLine(GameManager.Instance.GemsReward);
+        // what the win credited: the level's reward and the combo's gems
+        gemsLabel.Value = RewardLine(GameManager.Instance.GemsReward + GameManager.Instance.ComboGems);
         // collected once, the bonus stays away for the scene's life
         btnReward.GameObject.SetActive(paid && !rewardCollected);
         SecondChanceOffered = false;

@@ -101,6 +101,25 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_reduced_motion_switch_in_the_open_panel_flips_the_stored_setting_and_its_icon()
+    {
+        var f = Start();
+        f.Host.Step(30);
+        f.Tap(f.Host.Scene.Find("SettingsButton")!.GetComponent<RectTransform>()!);
+        f.Host.RunSeconds(0.5f);
+        var motion = f.Host.Scene.FindComponent<ReducedMotionButton>()!;
+        Assert.Equal(1f, motion.Transform.LocalScale.X, 3);
+
+        f.Tap(motion);
+        Assert.True(ReducedMotion.On);
+        Assert.Equal(1, Prefs.GetInt(ReducedMotion.Key));
+        Assert.Equal(Icons.Pause, motion.icon.Sprite);
+        f.Tap(motion);
+        Assert.False(ReducedMotion.On);
+        Assert.Equal(Icons.Play, motion.icon.Sprite);
+    }
+
+    [Fact]
     public void A_settings_tap_on_the_open_panel_closes_it_and_switches_it_off()
     {
         var f = Start();
