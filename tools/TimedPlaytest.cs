@@ -119,14 +119,14 @@ public static class TimedPlaytest
             return null;
         }
 
-        // How many of the taps 50 ms either side (of the tap, and of its second kick) land alike: a person's hand
-        // is not exact, so the sturdier way is tried first.
-        int Margin(List<Tap> taps, Tap tap, Outcome aim)
+        // The share of the taps 50 ms either side (of the tap, and of its second kick) that land alike: a person's
+        // hand is not exact, so the sturdier way is tried first.
+        double Margin(List<Tap> taps, Tap tap, Outcome aim)
         {
             var near = new List<Tap> { tap with { Frame = tap.Frame + 3 } };
             if (tap.Frame - 3 >= (taps.Count == 0 ? 0 : taps[^1].Frame)) near.Add(tap with { Frame = tap.Frame - 3 });
             if (tap.SecondKick is int k) near.AddRange([tap with { SecondKick = k + 3 }, tap with { SecondKick = Math.Max(1, k - 3) }]);
-            return near.Count(n => Alike(Replay([.. taps, n]), aim));
+            return (double)near.Count(n => Alike(Replay([.. taps, n]), aim)) / near.Count;
         }
 
         static bool Alike(Outcome o, Outcome aim) => aim.Won ? o.Won : !o.Lost && !o.Won && MathF.Abs(o.X - aim.X) <= SamePlace && MathF.Abs(o.Y - aim.Y) < 0.05f;
@@ -184,7 +184,9 @@ public static class TimedPlaytest
                     kick = (first + lastFrame) / 2;
                     window = (lastFrame - first + 1) * 1000.0 / 60.0;
                 }
-                steps.Add(new PlanStep(at.X, at.Y, tap.Frame - at.SettledAt, kick, window, CueOf(taps[..i], tap.Frame - CueLead)));
+                // a tap that came at once waited for nothing; a longer wait was for a platform, if one is near
+                int wait = tap.Frame - at.SettledAt;
+                steps.Add(new PlanStep(at.X, at.Y, wait, kick, window, wait > CueLead ? CueOf(taps[..i], tap.Frame - CueLead) : null));
                 at = aim;
             }
             return steps;

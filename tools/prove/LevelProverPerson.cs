@@ -20,16 +20,10 @@ public sealed partial class LevelProver
         for (int hop = 1; hop <= MaxSteps; hop++)
         {
             string room = RoomAt(pose.At.X);
-            if (Solve(pose, Planning) is not [var (from, action, to), ..])
+            if (Solve(pose, Planning) is not [var (from, _, _), ..])
                 return PersonTry.Lost(hop, room, null, "no way on from where it stands", taps);
-            int kick = Single;
-            double? window = null;
-            if (action != Single)
-            {
-                var (first, last) = Window(from, action, to);
-                window = (last - first + 1) * FrameMs;
-                kick = Math.Max(1, (first + last) / 2 + timing.ErrorFrames());
-            }
+            var (aim, window) = Surest(from);
+            int kick = aim == Single ? Single : Math.Max(1, aim + timing.ErrorFrames());
             if (hop == 1) bottle.SpawnAtPosition(pose.At);
             else Place(pose);
             play.RunGame();
@@ -45,6 +39,34 @@ public sealed partial class LevelProver
             pose = outcome.RestsAt!.Value;
         }
         return PersonTry.Lost(MaxSteps, RoomAt(pose.At.X), null, "too many hops", taps);
+    }
+
+    /// <summary>
+    /// Of the steps from <paramref name="from"/> that lead on, the one most likely to land for a hand that is not
+    /// exact: a single tap where one does, else the second kick with the widest window of moments, aimed at its
+    /// middle. Returns the action and the window in ms (null for a single tap).
+    /// </summary>
+    (int Action, double? WindowMs) Surest(Key from)
+    {
+        (int Action, double? WindowMs) best = (solved[from].Action, null);
+        double widest = -1;
+        foreach (int action in Actions)
+        {
+            var outcome = Play(from, action);
+            if (outcome.Lost || !Steady(from, action, outcome) || !(outcome.Finished || LeadsOn(outcome.To))) continue;
+            if (action == Single) return (Single, null);
+            var (first, last) = Window(from, action, outcome.To);
+            double width = (last - first + 1) * FrameMs;
+            if (width > widest) (widest, best) = (width, ((first + last) / 2, width));
+        }
+        if (widest < 0 && best.Action != Single)
+        {
+            // only the search's own step: aim at the middle of its window
+            var step = solved[from];
+            var (first, last) = Window(from, step.Action, step.Next);
+            best = ((first + last) / 2, (last - first + 1) * FrameMs);
+        }
+        return best;
     }
 }
 
