@@ -111,7 +111,7 @@ public static class TimedPlaytest
                         if (outcome.X > furthestX) (furthestX, Furthest) = (outcome.X, [.. taps, tap]);
                     }
                 var best = tries.OrderByDescending(t => t.outcome.X).ThenBy(t => t.tap.Frame).DistinctBy(t => MathF.Round(t.outcome.X, 1)).Take(5)
-                    .Select(t => (t.tap, t.outcome, Margin: Margin(taps, t.tap, t.outcome))).OrderByDescending(t => t.Margin).Take(3).ToList();
+                    .Select(t => (t.tap, t.outcome, Margin: Margin(taps, t.tap, t.outcome))).OrderByDescending(t => t.Margin).ThenBy(t => t.tap.SecondKick != null).Take(3).ToList();
                 foreach (var (tap, outcome, _) in best)
                     if (Search([.. taps, tap], outcome) is { } won) return won;
                 if (Replays >= budget) return null;
@@ -120,7 +120,7 @@ public static class TimedPlaytest
         }
 
         // The share of the taps 50 ms either side (of the tap, and of its second kick) that land alike: a person's
-        // hand is not exact, so the sturdier way is tried first.
+        // hand is not exact, so the sturdier way is tried first, and of two as sturdy the one without a second kick.
         double Margin(List<Tap> taps, Tap tap, Outcome aim)
         {
             var near = new List<Tap> { tap with { Frame = tap.Frame + 3 } };
@@ -184,9 +184,7 @@ public static class TimedPlaytest
                     kick = (first + lastFrame) / 2;
                     window = (lastFrame - first + 1) * 1000.0 / 60.0;
                 }
-                // a tap that came at once waited for nothing; a longer wait was for a platform, if one is near
-                int wait = tap.Frame - at.SettledAt;
-                steps.Add(new PlanStep(at.X, at.Y, wait, kick, window, wait > CueLead ? CueOf(taps[..i], tap.Frame - CueLead) : null));
+                steps.Add(new PlanStep(at.X, at.Y, tap.Frame - at.SettledAt, kick, window, CueOf(taps[..i], tap.Frame - CueLead)));
                 at = aim;
             }
             return steps;
@@ -207,9 +205,10 @@ public static class TimedPlaytest
                     if (t.SecondKick is int k && t.Frame + k == f) play.Bottle.Kick();
                 }
                 play.Step(f, true);
-                if (f == frame - 1 && play.NearestMover() is { } m) before = play.Movers[m.Index].body.Position;
+                if (f == frame - 1 && play.NearestMover() is { } m) before = play.Movers[m.Index].Transform.Position;
             }
-            if (play.NearestMover() is not { } near) return null;
+            // only a platform ahead is watched: one the bottle rides or has passed sets no time to hop
+            if (play.NearestMover() is not { } near || near.At.X <= play.Bottle.Transform.Position.X + AheadOf) return null;
             var heading = near.At - before;
             return heading.LengthSquared() < 1e-8f ? null : new Cue(near.Index, near.At, Vector3.Normalize(heading));
         }
@@ -241,12 +240,16 @@ public static class TimedPlaytest
             Movers = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<OscillatingMover>()).ToList();
         }
 
-        /// <summary>The platform nearest along from the bottle, within reach: its index and where it is.</summary>
+        /// <summary>
+        /// The platform the bottle would hop onto: the nearest one ahead within reach, else the one it stands by or
+        /// rides. Its index and where it is.
+        /// </summary>
         public (int Index, Vector3 At)? NearestMover()
         {
             float x = Bottle.Transform.Position.X;
-            var near = Movers.Select((m, i) => (i, At: m.body.Position)).Where(m => m.At.X > x - 1f && m.At.X < x + CueReach).ToList();
-            return near.Count == 0 ? null : near.MinBy(m => MathF.Abs(m.At.X - x));
+            var near = Movers.Select((m, i) => (i, At: m.Transform.Position)).Where(m => m.At.X > x - 1f && m.At.X < x + CueReach).ToList();
+            var ahead = near.Where(m => m.At.X > x + AheadOf).ToList();
+            return ahead.Count > 0 ? ahead.MinBy(m => m.At.X) : near.Count == 0 ? null : near.MinBy(m => MathF.Abs(m.At.X - x));
         }
 
         public void Dispose() => host.Dispose();
@@ -283,8 +286,8 @@ public static class TimedPlaytest
 
     // the person taps this long after the platform passes its cue: time enough to see it coming
     const int CueLead = 15;
-    // platforms this far along from the bottle are the ones it waits for
-    const float CueReach = 6f;
+    // platforms this far along from the bottle are the ones it waits for, first those past the one it may ride
+    const float CueReach = 6f, AheadOf = 1.5f;
     // the longest a person waits for a platform before tapping anyway
     const int CueWait = 600;
 
@@ -325,7 +328,7 @@ public static class TimedPlaytest
             if (watching is { } cue)
             {
                 // the platform passes the cue going the planned way: the tap comes a lead later, give or take
-                var now = play.Movers[cue.Mover].body.Position;
+                var now = play.Movers[cue.Mover].Transform.Position;
                 bool passed = Vector3.Dot(seenBefore - cue.At, cue.Heading) < 0 && Vector3.Dot(now - cue.At, cue.Heading) >= 0;
                 seenBefore = now;
                 if (passed || frame >= lastTap + CueWait)
@@ -349,7 +352,7 @@ public static class TimedPlaytest
             if (step.Cue is { } planned && planned.Mover < play.Movers.Count)
             {
                 watching = planned;
-                seenBefore = play.Movers[planned.Mover].body.Position;
+                seenBefore = play.Movers[planned.Mover].Transform.Position;
                 kick = step.Kick;
                 window = step.WindowMs;
                 lastTap = frame;
