@@ -14,8 +14,11 @@ public static class TimedPlaytest
 {
     /// <summary>The props' dice every replay is seeded with.</summary>
     public const int Seed = 1;
-    const int MaxTaps = 24;
+    const int MaxTaps = 80; // the longest levels take about sixty
     const int MaxReplays = 1500; // per start: a room alone is crossed in a few hundred
+    // the person's plan: the spawn point's way is searched longest, the save points mostly join it soon
+    const int SpawnPlanReplays = 2500, SavePlanReplays = 300;
+    const int WaitGroup = 4;
     const int SettleFrames = 12;
     const int FlightFrames = 300; // a tap either settles or is lost within five seconds (rides included)
     static readonly int[] Waits = Enumerable.Range(0, 21).Select(i => i * 12).ToArray(); // 0 to 4 s
@@ -73,7 +76,7 @@ public static class TimedPlaytest
     }
 
     /// <summary>One search from one start: the level, where the bottle is spawned (null: the spawn point), the replays spent.</summary>
-    sealed class Run(int level, int? randomRoom, Vector3? start, List<(float X, float Y)>? winning = null)
+    sealed class Run(int level, int? randomRoom, Vector3? start, List<(float X, float Y)>? winning = null, int budget = MaxReplays)
     {
         public int Replays { get; private set; }
 
@@ -90,24 +93,49 @@ public static class TimedPlaytest
 
         bool LeadsOn(Outcome o) => !o.Lost && winning != null && winning.Any(w => MathF.Abs(w.X - o.X) <= SamePlace && MathF.Abs(w.Y - o.Y) < 0.05f);
 
-        // Depth first, furthest landing first, at most three ways tried from each place; a start that has not found a
-        // way within the replay budget counts as lost.
+        /// <summary>The taps that brought the bottle furthest, for a start no way was found from within the budget.</summary>
+        public List<Tap> Furthest { get; private set; } = [];
+        float furthestX = float.NegativeInfinity;
+
+        // Depth first, the shortest waits first as a player taps as soon as a way opens, at most three ways tried
+        // from each group of waits, furthest landing first; a start that has not found a way within the replay
+        // budget counts as lost.
         List<Tap>? Search(List<Tap> taps, Outcome at)
         {
-            if (taps.Count >= MaxTaps || Replays >= MaxReplays) return null;
-            var tries = new List<(Tap tap, Outcome outcome)>();
-            foreach (int wait in Waits)
-                foreach (var kick in Kicks)
-                {
-                    var tap = new Tap(at.SettledAt + wait, kick);
-                    var outcome = Replay([.. taps, tap]);
-                    if (outcome.Won || LeadsOn(outcome)) return [.. taps, tap];
-                    if (!outcome.Lost && outcome.X > at.X + 0.5f) tries.Add((tap, outcome));
-                }
-            foreach (var (tap, outcome) in tries.OrderByDescending(t => t.outcome.X).ThenBy(t => t.tap.Frame).DistinctBy(t => MathF.Round(t.outcome.X, 1)).Take(3))
-                if (Search([.. taps, tap], outcome) is { } won) return won;
+            if (taps.Count >= MaxTaps || Replays >= budget) return null;
+            for (int group = 0; group < Waits.Length; group += WaitGroup)
+            {
+                var tries = new List<(Tap tap, Outcome outcome)>();
+                foreach (int wait in Waits.Skip(group).Take(WaitGroup))
+                    foreach (var kick in Kicks)
+                    {
+                        var tap = new Tap(at.SettledAt + wait, kick);
+                        var outcome = Replay([.. taps, tap]);
+                        if (outcome.Won || LeadsOn(outcome)) return [.. taps, tap];
+                        if (outcome.Lost || outcome.X <= at.X + 0.5f) continue;
+                        tries.Add((tap, outcome));
+                        if (outcome.X > furthestX) (furthestX, Furthest) = (outcome.X, [.. taps, tap]);
+                    }
+                var best = tries.OrderByDescending(t => t.outcome.X).ThenBy(t => t.tap.Frame).DistinctBy(t => MathF.Round(t.outcome.X, 1)).Take(5)
+                    .Select(t => (t.tap, t.outcome, Margin: Margin(taps, t.tap, t.outcome))).OrderByDescending(t => t.Margin).ThenBy(t => t.tap.SecondKick != null).Take(3).ToList();
+                foreach (var (tap, outcome, _) in best)
+                    if (Search([.. taps, tap], outcome) is { } won) return won;
+                if (Replays >= budget) return null;
+            }
             return null;
         }
+
+        // The share of the taps 50 ms either side (of the tap, and of its second kick) that land alike: a person's
+        // hand is not exact, so the sturdier way is tried first, and of two as sturdy the one without a second kick.
+        double Margin(List<Tap> taps, Tap tap, Outcome aim)
+        {
+            var near = new List<Tap> { tap with { Frame = tap.Frame + 3 } };
+            if (tap.Frame - 3 >= (taps.Count == 0 ? 0 : taps[^1].Frame)) near.Add(tap with { Frame = tap.Frame - 3 });
+            if (tap.SecondKick is int k) near.AddRange([tap with { SecondKick = k + 3 }, tap with { SecondKick = Math.Max(1, k - 3) }]);
+            return (double)near.Count(n => Alike(Replay([.. taps, n]), aim)) / near.Count;
+        }
+
+        static bool Alike(Outcome o, Outcome aim) => aim.Won ? o.Won : !o.Lost && !o.Won && MathF.Abs(o.X - aim.X) <= SamePlace && MathF.Abs(o.Y - aim.Y) < 0.05f;
 
         // Each tap with where the bottle settled after it.
         public string Trace(List<Tap> taps)
@@ -124,34 +152,245 @@ public static class TimedPlaytest
         public Outcome Replay(List<Tap> taps, ViewMargin? view = null)
         {
             Replays++;
-            Log.ToConsole = false;
-            using var host = new HeadlessHost();
-            bool finished = false;
-            Log.Listener += (_, line) => finished |= line == Playtest.FinishLine;
-            PropRandom.Seed(Seed);
-            var (world, bottle) = Playtest.Build(host, level, randomRoom);
-            bottle.SpawnAtPosition(start ?? world.LastCheckpoint);
-            view?.Align(bottle.Transform.Position);
+            using var play = new Play(level, randomRoom, start, Seed, view);
             int last = taps.Count == 0 ? 0 : taps[^1].Frame;
-            int settled = 0;
             for (int frame = 0; frame <= last + FlightFrames; frame++)
             {
                 foreach (var t in taps)
                 {
-                    if (t.Frame == frame) bottle.Kick();
-                    if (t.SecondKick is int k && t.Frame + k == frame) bottle.Kick();
+                    if (t.Frame == frame) play.Bottle.Kick();
+                    if (t.SecondKick is int k && t.Frame + k == frame) play.Bottle.Kick();
                 }
-                host.Step();
-                view?.Frame(bottle.Transform.Position, bottle.box.Size.Y * 0.5f);
-                if (finished) return new Outcome(true, false, float.PositiveInfinity, frame);
-                if (bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, true, 0, frame);
-                if (frame < last + 6 || bottle.IsInAir) { settled = 0; continue; }
-                float tilt = BottleControl.CurrentTilt(bottle.body.Rotation);
-                if (MathF.Min(tilt, 360 - tilt) > 10f) { settled = 0; continue; }
-                var p = bottle.Transform.Position;
-            if (++settled >= SettleFrames) return new Outcome(false, false, p.X, frame, p.Y);
+                var o = play.Step(frame, frame < last + 6);
+                if (o != null) return o.Value;
             }
             return new Outcome(false, true, 0, last);
         }
+
+        /// <summary>
+        /// The plan of this start for the person: each tap as a wait after the bottle settled where it stands, its
+        /// second kick moved to the middle of the frames that still land alike, and that window's width.
+        /// </summary>
+        public List<PlanStep> Steps(List<Tap> taps)
+        {
+            var steps = new List<PlanStep>();
+            var at = Replay([]);
+            for (int i = 0; i < taps.Count; i++)
+            {
+                var tap = taps[i];
+                var aim = Replay(taps[..(i + 1)]);
+                int kick = 0;
+                double? window = null;
+                if (tap.SecondKick is int k)
+                {
+                    bool Lands(int frame) => Alike(Replay([.. taps[..i], tap with { SecondKick = frame }]), aim);
+                    int first = k, lastFrame = k;
+                    while (first > 1 && k - first < KickSpan && Lands(first - 1)) first--;
+                    while (lastFrame - k < KickSpan && Lands(lastFrame + 1)) lastFrame++;
+                    kick = (first + lastFrame) / 2;
+                    window = (lastFrame - first + 1) * 1000.0 / 60.0;
+                }
+                steps.Add(new PlanStep(at.X, at.Y, tap.Frame - at.SettledAt, kick, window, CueOf(taps[..i], tap.Frame - CueLead)));
+                at = aim;
+            }
+            return steps;
+        }
+
+        // The platform near the bottle as it is CueLead frames before a planned tap, replayed up to that frame.
+        Cue? CueOf(List<Tap> taps, int frame)
+        {
+            Replays++;
+            using var play = new Play(level, randomRoom, start, Seed);
+            if (play.Movers.Count == 0 || frame < 1) return null;
+            Vector3 before = default;
+            for (int f = 0; f <= frame; f++)
+            {
+                foreach (var t in taps)
+                {
+                    if (t.Frame == f) play.Bottle.Kick();
+                    if (t.SecondKick is int k && t.Frame + k == f) play.Bottle.Kick();
+                }
+                play.Step(f, true);
+                if (f == frame - 1 && play.NearestMover() is { } m) before = play.Movers[m.Index].Transform.Position;
+            }
+            // only a platform ahead is watched: one the bottle rides or has passed sets no time to hop
+            if (play.NearestMover() is not { } near || near.At.X <= play.Bottle.Transform.Position.X + AheadOf) return null;
+            var heading = near.At - before;
+            return heading.LengthSquared() < 1e-8f ? null : new Cue(near.Index, near.At, Vector3.Normalize(heading));
+        }
+    }
+
+    // how far either side of a planned second kick its window is looked for
+    const int KickSpan = 12;
+
+    /// <summary>One level played in a fresh engine with the props' dice seeded; each frame says whether the try ended or the bottle settled.</summary>
+    sealed class Play : IDisposable
+    {
+        readonly HeadlessHost host = new();
+        readonly ViewMargin? view;
+        bool finished;
+        int settled;
+
+        public BottleControl Bottle { get; }
+        public WorldControl World { get; }
+
+        /// <summary>The swinging platforms of the level, in the order the level builds them.</summary>
+        public List<OscillatingMover> Movers { get; }
+
+        public Play(int level, int? randomRoom, Vector3? start, int seed, ViewMargin? view = null)
+        {
+            this.view = view;
+            Log.ToConsole = false;
+            Log.Listener += (_, line) => finished |= line == Playtest.FinishLine;
+            PropRandom.Seed(seed);
+            (World, Bottle) = Playtest.Build(host, level, randomRoom);
+            Bottle.SpawnAtPosition(start ?? World.LastCheckpoint);
+            view?.Align(Bottle.Transform.Position);
+            Movers = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<OscillatingMover>()).ToList();
+        }
+
+        /// <summary>
+        /// The platform the bottle would hop onto: the nearest one ahead within reach, else the one it stands by or
+        /// rides. Its index and where it is.
+        /// </summary>
+        public (int Index, Vector3 At)? NearestMover()
+        {
+            float x = Bottle.Transform.Position.X;
+            var near = Movers.Select((m, i) => (i, At: m.Transform.Position)).Where(m => m.At.X > x - 1f && m.At.X < x + CueReach).ToList();
+            var ahead = near.Where(m => m.At.X > x + AheadOf).ToList();
+            return ahead.Count > 0 ? ahead.MinBy(m => m.At.X) : near.Count == 0 ? null : near.MinBy(m => MathF.Abs(m.At.X - x));
+        }
+
+        public void Dispose() => host.Dispose();
+
+        /// <summary>
+        /// Runs one frame and looks at the bottle, the one place a try's state is read: won, lost, or settled
+        /// upright (after <paramref name="flying"/> frames right after a tap, which never count as settled).
+        /// </summary>
+        public Outcome? Step(int frame, bool flying)
+        {
+            host.Step();
+            view?.Frame(Bottle.Transform.Position, Bottle.box.Size.Y * 0.5f);
+            if (finished) return new Outcome(true, false, float.PositiveInfinity, frame);
+            if (Bottle.CurrentState == BottleControl.State.Died) return new Outcome(false, true, Bottle.Transform.Position.X, frame, Bottle.Transform.Position.Y);
+            if (flying || Bottle.IsInAir) { settled = 0; return null; }
+            float tilt = BottleControl.CurrentTilt(Bottle.body.Rotation);
+            if (MathF.Min(tilt, 360 - tilt) > 10f) { settled = 0; return null; }
+            var p = Bottle.Transform.Position;
+            return ++settled >= SettleFrames ? new Outcome(false, false, p.X, frame, p.Y) : null;
+        }
+    }
+
+    /// <summary>
+    /// A planned step: where the bottle stands, the wait after it settled, the second kick's delay (0 for none) and
+    /// its window; near a swinging platform, the cue the person taps by instead of the wait.
+    /// </summary>
+    public readonly record struct PlanStep(float X, float Y, int Wait, int Kick, double? WindowMs, Cue? Cue = null);
+
+    /// <summary>
+    /// A swinging platform seen <see cref="CueLead"/> frames before the planned tap: which one (in the level's order),
+    /// where it was and which way it went. Its stroke's length is drawn afresh each try, so a person watches it
+    /// rather than counting.
+    /// </summary>
+    public readonly record struct Cue(int Mover, Vector3 At, Vector3 Heading);
+
+    // the person taps this long after the platform passes its cue: time enough to see it coming
+    const int CueLead = 15;
+    // platforms this far along from the bottle are the ones it waits for, first those past the one it may ride
+    const float CueReach = 6f, AheadOf = 1.5f;
+    // the longest a person waits for a platform before tapping anyway
+    const int CueWait = 600;
+
+    /// <summary>
+    /// The person's plan of a level whose props move: the timed search's way from each start (seeded dice), or as far
+    /// as it came, each second kick moved to the middle of its window.
+    /// </summary>
+    public static List<PlanStep> Plan(int level, IReadOnlyList<Vector3> starts)
+    {
+        var steps = new List<PlanStep>();
+        var winning = new List<(float X, float Y)>();
+        foreach (var at in starts)
+        {
+            var run = new Run(level, null, at, winning, steps.Count == 0 ? SpawnPlanReplays : SavePlanReplays);
+            // where no way was found the person still knows the way as far as the search came
+            steps.AddRange(run.Steps(run.Search() ?? run.Furthest));
+        }
+        return steps;
+    }
+
+    /// <summary>
+    /// One try of the person in time from <paramref name="start"/>, the props' dice drawn afresh: at every settled
+    /// place it takes the planned step of the nearest planned place on the same top, tapping with its timing error.
+    /// </summary>
+    public static PersonTry PlayAsPerson(int level, Vector3 start, IReadOnlyList<PlanStep> plan, PersonTiming timing, ViewMargin? view = null)
+    {
+        using var play = new Play(level, null, start, timing.DiceSeed(), view);
+        var taps = new List<PersonTap>();
+        int tapAt = -1, kickAt = -1, lastTap = 0, kick = 0;
+        double? window = null;
+        float x = start.X;
+        Cue? watching = null;
+        Vector3 seenBefore = default;
+        for (int frame = 0; frame < lastTap + FlightFrames || watching != null; frame++)
+        {
+            if (frame == tapAt) play.Bottle.Kick();
+            if (frame == kickAt) play.Bottle.Kick();
+            if (watching is { } cue)
+            {
+                // the platform passes the cue going the planned way: the tap comes a lead later, give or take
+                var now = play.Movers[cue.Mover].Transform.Position;
+                bool passed = Vector3.Dot(seenBefore - cue.At, cue.Heading) < 0 && Vector3.Dot(now - cue.At, cue.Heading) >= 0;
+                seenBefore = now;
+                if (passed || frame >= lastTap + CueWait)
+                {
+                    watching = null;
+                    tapAt = frame + Math.Max(1, CueLead + timing.ErrorFrames());
+                    kickAt = kick == 0 ? -1 : tapAt + Math.Max(1, kick + timing.ErrorFrames());
+                    lastTap = tapAt;
+                    taps[^1] = new PersonTap(tapAt, kickAt < 0 ? 0 : kickAt - tapAt);
+                }
+            }
+            var o = play.Step(frame, frame < lastTap + 6);
+            if (o is not { } seen) continue;
+            if (seen.Won) return PersonTry.Finished(taps);
+            if (seen.Lost) return PersonTry.Lost(taps.Count, RoomAt(play.World, x), window, $"crashed at {seen.X:0.00},{seen.Y:0.00}", taps);
+            if (tapAt > frame || watching != null) continue;
+            // settled: the next step, unless this place was already tapped from
+            if (taps.Count >= MaxTaps * 3) return PersonTry.Lost(taps.Count, RoomAt(play.World, seen.X), null, "too many hops", taps);
+            x = seen.X;
+            var step = Nearest(plan, seen.X, seen.Y);
+            if (step.Cue is { } planned && planned.Mover < play.Movers.Count)
+            {
+                watching = planned;
+                seenBefore = play.Movers[planned.Mover].Transform.Position;
+                kick = step.Kick;
+                window = step.WindowMs;
+                lastTap = frame;
+                tapAt = -1;
+                taps.Add(new PersonTap(frame, 0));
+                continue;
+            }
+            // a tap can come no earlier than the bottle is seen standing
+            tapAt = frame + Math.Max(0, step.Wait + timing.ErrorFrames());
+            kickAt = step.Kick == 0 ? -1 : tapAt + Math.Max(1, step.Kick + timing.ErrorFrames());
+            window = step.WindowMs;
+            lastTap = tapAt;
+            taps.Add(new PersonTap(tapAt, kickAt < 0 ? 0 : kickAt - tapAt));
+            if (tapAt == frame) play.Bottle.Kick();
+        }
+        return PersonTry.Lost(taps.Count, RoomAt(play.World, x), window, "never came to rest", taps);
+    }
+
+    // the planned step from the nearest planned place on the same top; off every planned top, a plain tap
+    static PlanStep Nearest(IReadOnlyList<PlanStep> plan, float x, float y)
+    {
+        var same = plan.Where(s => MathF.Abs(s.Y - y) < 0.05f && MathF.Abs(s.X - x) < 1.5f).ToList();
+        return same.Count == 0 ? new PlanStep(x, y, 0, 0, null) : same.MinBy(s => MathF.Abs(s.X - x));
+    }
+
+    static string RoomAt(WorldControl world, float x)
+    {
+        var room = world.Rooms.LastOrDefault(r => (r.Transform.Position + r.StartPointLocalPos).X <= x) ?? world.Rooms[0];
+        return $"{room.GameObject.Name} at {x - (room.Transform.Position + room.StartPointLocalPos).X:0.0}";
     }
 }

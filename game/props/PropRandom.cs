@@ -1,6 +1,6 @@
 /// <summary>
-/// The dice of play: props' stroke durations, a shelf's choice, random offsets, screen noise and the bottle's death
-/// tumble. One shared source, so a
+/// The dice of play: props' stroke durations, a shelf's choice, random offsets, screen noise, the washing machine's
+/// shake and the bottle's death tumble. One shared source, so a
 /// test can seed it and see every prop draw the same numbers again.
 /// </summary>
 public static class PropRandom
@@ -15,4 +15,7 @@ public static class PropRandom
 
     /// <summary>Uniform over 0 .. count - 1.</summary>
     public static int Index(int count) => source.Next(count);
+
+    /// <summary>The generator itself, for a library call that draws a run of numbers (a shake's path).</summary>
+    public static Random Source => source;
 }

@@ -30,11 +30,10 @@ sealed class ShakeTween : Tween
         setter(origin + Vector3.Lerp(path[i], path[i + 1], along - i));
     }
 
-    internal static Vector3[] RandomPath(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    internal static Vector3[] RandomPath(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Random rng)
     {
         int moves = Math.Max(2, (int)MathF.Round(vibrato * duration));
         var path = new Vector3[moves + 1];
-        var rng = Random.Shared;
         Vector3 direction = RandomVector.OnUnitSphere(rng);
         float maxTurn = Math.Clamp(randomness, 0f, 180f) * MathF.PI / 180f;
         for (int i = 1; i < moves; i++)

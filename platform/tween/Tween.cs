@@ -85,11 +85,12 @@ public abstract class Tween
     /// <summary>
     /// Shakes a value around the one it has when the tween starts and brings it back there at the end.
     /// <paramref name="vibrato"/> is moves per second, <paramref name="randomness"/> the largest turn in degrees away
-    /// from swinging straight back, <paramref name="fadeOut"/> shrinks the moves towards the end.
+    /// from swinging straight back, <paramref name="fadeOut"/> shrinks the moves towards the end. The path is drawn
+    /// from <paramref name="random"/> (the shared source when null), so a caller that seeds it sees the same shake.
     /// </summary>
     public static Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new ShakeTween(getter, setter, duration, ShakeTween.RandomPath(duration, strength, vibrato, randomness, fadeOut));
+        int vibrato = 10, float randomness = 90f, bool fadeOut = true, Random? random = null) =>
+        new ShakeTween(getter, setter, duration, ShakeTween.RandomPath(duration, strength, vibrato, randomness, fadeOut, random ?? Random.Shared));
 
     /// <summary>
     /// Knocks a value towards <paramref name="punch"/> and lets it swing back and forth to rest where it started.

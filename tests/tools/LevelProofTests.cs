@@ -94,19 +94,18 @@ public class LevelProofTests : IDisposable
     }
 
     [Theory]
-    [InlineData("room 17", -1, null, 17)]
-    [InlineData("12", 12, null, null)]
-    [InlineData("12:3,4", 12, "3,4", null)]
-    public void A_proof_job_reads_back_as_written(string line, int level, string? rooms, int? room)
+    [InlineData("12", 12, null)]
+    [InlineData("12:3,4", 12, "3,4")]
+    public void A_proof_job_reads_back_as_written(string line, int level, string? rooms)
     {
         var job = ProofJob.Parse(line)!;
-        Assert.Equal((level, rooms, room), (job.Level, job.Rooms == null ? null : string.Join(",", job.Rooms), job.Room));
+        Assert.Equal((level, rooms), (job.Level, job.Rooms == null ? null : string.Join(",", job.Rooms)));
         Assert.Equal(line, job.ToString());
     }
 
     [Theory]
-    [InlineData("room x")]
-    [InlineData("room -2")]
+    [InlineData("room 2")]
+    [InlineData("x")]
     [InlineData("3:a")]
     public void A_broken_proof_job_is_refused(string line) => Assert.Null(ProofJob.Parse(line));
 }

@@ -30,12 +30,12 @@ public sealed record LevelProof(
     public bool Won => Lost.Length == 0;
 
     /// <summary>
-    /// A catalogue level whose props move or give way: the search waits for the bottle, not for them, so it is not
-    /// played whole; `prove` then proves it room by room.
+    /// A level whose props move or give way: the search waits for the bottle, not for them, so it does not play it;
+    /// the modelled person plays it in time.
     /// </summary>
-    public static LevelProof Timed(int level, string name) => new(level, name, [], 0, 0, null, null, null, 0, 0, RoomByRoomPending, 0, 0, true);
+    public static LevelProof Timed(int level, string name) => new(level, name, [], 0, 0, null, null, null, 0, 0, TimedPending, 0, 0, true);
 
-    public const string RoomByRoomPending = "moving props: proved room by room", WonRoomByRoom = "won room by room", LostRoomByRoom = "lost room by room";
+    public const string TimedPending = "props move: played in time by the person (prove --levels)";
 
     /// <summary>A level the prover could not play at all (a build that threw, a worker that stopped).</summary>
     public static LevelProof Broken(int level, string why) => new(level, "?", [why], 0, 0, null, null, null, 0, 0, "", 0, 0);

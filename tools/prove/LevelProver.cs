@@ -11,7 +11,7 @@ namespace Upright.Tools;
 /// way on from every point a revive can use.
 /// The second kicks on the way are then timed frame by frame: how wide the window of moments that still work is.
 /// </summary>
-public sealed class LevelProver : IDisposable
+public sealed partial class LevelProver : IDisposable
 {
     /// <summary>A single tap; any other action is the frame of the second kick after the first.</summary>
     public const int Single = 0;

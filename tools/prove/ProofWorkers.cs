@@ -4,19 +4,13 @@ using System.Text.Json;
 
 namespace Upright.Tools;
 
-/// <summary>
-/// A level to prove: a level number as shipped, or with <see cref="Rooms"/> a catalogue record not yet written; or
-/// with <see cref="Room"/> one catalogue room alone, from every place a bottle may enter it.
-/// </summary>
-public sealed record ProofJob(int Level, int[]? Rooms = null, int? Room = null)
+/// <summary>A level to prove: a level number as shipped, or with <see cref="Rooms"/> a catalogue record not yet written.</summary>
+public sealed record ProofJob(int Level, int[]? Rooms = null)
 {
-    const string RoomMark = "room ";
-
-    public override string ToString() => Room is int r ? RoomMark + r : Rooms == null ? Level.ToString() : Level + ":" + string.Join(",", Rooms);
+    public override string ToString() => Rooms == null ? Level.ToString() : Level + ":" + string.Join(",", Rooms);
 
     public static ProofJob? Parse(string line)
     {
-        if (line.StartsWith(RoomMark)) return int.TryParse(line[RoomMark.Length..], out int room) && room >= 0 ? new ProofJob(-1, Room: room) : null;
         var parts = line.Split(':');
         if (!int.TryParse(parts[0], out int level)) return null;
         if (parts.Length == 1) return new ProofJob(level);
@@ -37,30 +31,45 @@ public static class ProofWorkers
     public static void Run(IReadOnlyList<int> levels, int workers, Action<LevelProof> done) =>
         Run(levels.Select(l => new ProofJob(l)).ToList(), workers, (_, p) => done(p));
 
-    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, Action<ProofJob, LevelProof> done)
+    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, Action<ProofJob, LevelProof> done) =>
+        Run(jobs, workers, [], job => LevelProof.Broken(job.Level, "the prover stopped while playing it"), done);
+
+    /// <summary>
+    /// The levels played by the modelled person with <paramref name="settings"/>, in <paramref name="workers"/>
+    /// processes (longest first is fastest).
+    /// </summary>
+    public static void RunPerson(IReadOnlyList<int> levels, int workers, PersonProver.Settings settings, Action<PersonProof> done) =>
+        Run(levels.Select(l => new ProofJob(l)).ToList(), workers, PersonArguments(settings),
+            job => PersonProof.Failed(job.Level, "the prover stopped while playing it"), (_, p) => done(p));
+
+    /// <summary>The worker's options that carry the person's settings.</summary>
+    public static string[] PersonArguments(PersonProver.Settings s) =>
+        ["--person", "--tries", s.Tries.ToString(), "--sigma", s.SigmaMs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", s.Seed.ToString()];
+
+    static void Run<T>(IReadOnlyList<ProofJob> jobs, int workers, string[] arguments, Func<ProofJob, T> broken, Action<ProofJob, T> done)
     {
         var queue = new ConcurrentQueue<ProofJob>(jobs);
-        var threads = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(_ => new Thread(() => Work(queue, done))).ToList();
+        var threads = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(_ => new Thread(() => Work(queue, arguments, broken, done))).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
     }
 
-    static void Work(ConcurrentQueue<ProofJob> queue, Action<ProofJob, LevelProof> done)
+    static void Work<T>(ConcurrentQueue<ProofJob> queue, string[] arguments, Func<ProofJob, T> broken, Action<ProofJob, T> done)
     {
         Process? worker = null;
         try
         {
             while (queue.TryDequeue(out var job))
             {
-                worker ??= Start();
+                worker ??= Start(arguments);
                 worker.StandardInput.WriteLine(job);
                 worker.StandardInput.Flush();
                 string? line = worker.StandardOutput.ReadLine();
-                var proof = line == null ? null : JsonSerializer.Deserialize<LevelProof>(line, Json);
+                var proof = line == null ? default : JsonSerializer.Deserialize<T>(line, Json);
                 if (proof == null)
                 {
                     // the worker stopped: this level fails, a fresh worker takes the next
-                    done(job, LevelProof.Broken(job.Level, "the prover stopped while playing it"));
+                    done(job, broken(job));
                     worker.Dispose();
                     worker = null;
                     continue;
@@ -85,7 +94,7 @@ public static class ProofWorkers
         worker.Dispose();
     }
 
-    static Process Start()
+    static Process Start(string[] arguments)
     {
         string tool = Path.Combine(AppContext.BaseDirectory, "upright-tools.dll");
         var info = new ProcessStartInfo(DotnetHost())
@@ -97,6 +106,7 @@ public static class ProofWorkers
         info.ArgumentList.Add(tool);
         info.ArgumentList.Add("prove");
         info.ArgumentList.Add("--worker");
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("cannot start a prover worker");
     }
 
@@ -109,11 +119,11 @@ public static class ProofWorkers
     }
 
     /// <summary>The worker's side: proves each job read from standard input.</summary>
-    public static int Serve(Func<ProofJob, LevelProof> prove)
+    public static int Serve<T>(Func<ProofJob, T> prove, Func<string, T> broken)
     {
         while (Console.In.ReadLine() is { } line)
         {
-            var proof = ProofJob.Parse(line) is { } job ? prove(job) : LevelProof.Broken(-1, "not a level to prove: " + line);
+            var proof = ProofJob.Parse(line) is { } job ? prove(job) : broken("not a level to prove: " + line);
             Console.Out.WriteLine(JsonSerializer.Serialize(proof, Json));
             Console.Out.Flush();
         }

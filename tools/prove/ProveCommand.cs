@@ -12,22 +12,29 @@ namespace Upright.Tools;
 /// </summary>
 public static class ProveCommand
 {
-    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--room FILE] [--workers N] [--report DIR] [--from X,Y]";
+    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--tries N] [--sigma MS] [--seed N] [--known-below A-B,C] [--workers N] [--report DIR] | --room FILE [--from X,Y]";
 
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
-        string? levelsText = null, room = null, report = null;
+        string? levelsText = null, room = null, report = null, knownText = null;
         Vector3? from = null;
-        int sample = 0, workers = Environment.ProcessorCount;
+        int sample = 0, workers = Environment.ProcessorCount, tries = 40, seed = 1;
+        double sigma = 50;
+        bool worker = false, person = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--worker": return ProofWorkers.Serve(Prove);
+                case "--worker": worker = true; break;
+                case "--person" when worker: person = true; break;
                 case "--levels" when value != null: levelsText = value; i++; break;
                 case "--sample" when int.TryParse(value, out sample) && sample > 0: i++; break;
+                case "--tries" when int.TryParse(value, out tries) && tries > 0: i++; break;
+                case "--sigma" when double.TryParse(value, CultureInfo.InvariantCulture, out sigma) && sigma >= 0 && sigma <= 1000: i++; break;
+                case "--seed" when int.TryParse(value, out seed): i++; break;
+                case "--known-below" when value != null: knownText = value; i++; break;
                 case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
                 case "--workers" when int.TryParse(value, out workers) && workers > 0: i++; break;
                 case "--report" when !string.IsNullOrEmpty(value): report = value; i++; break;
@@ -35,6 +42,11 @@ public static class ProveCommand
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
+        var settings = new PersonProver.Settings(tries, sigma, seed);
+        if (worker)
+            return person
+                ? ProofWorkers.Serve(job => PlayAsPerson(job.Level, settings), why => PersonProof.Failed(-1, why))
+                : ProofWorkers.Serve(Prove, why => LevelProof.Broken(-1, why));
         if (from is { } probe)
         {
             // what every tap does from one place, to see why a level is lost there
@@ -53,7 +65,8 @@ public static class ProveCommand
         {
             var proof = ProveRoom(room);
             Console.WriteLine(Line(proof));
-            return Finish([proof], proof.Seconds, report);
+            if (proof.Won && !proof.MovingProps) Console.WriteLine("   taps: " + proof.Plan);
+            return proof.Won ? 0 : 1;
         }
 
         int count = LevelsCount();
@@ -70,22 +83,43 @@ public static class ProveCommand
             report ??= "docs";
         }
 
+        var known = knownText == null ? [] : ParseLevels(knownText, count);
+        if (known == null) { Console.Error.WriteLine($"--known-below takes numbers or ranges from 0 to {count - 1}, like 0-4,12"); return 2; }
+
         var clock = Stopwatch.StartNew();
-        var proofs = new List<LevelProof>();
+        var proofs = new List<PersonProof>();
         var bar = new ProgressBar(levels.Count);
         if (levels.Count == 1 || workers == 1)
         {
-            foreach (int level in levels) { var p = ProveLevel(level); proofs.Add(p); bar.Done(Line(p)); }
+            foreach (int level in levels) { var p = PlayAsPerson(level, settings); proofs.Add(p); bar.Done(PersonReport.Line(p)); }
         }
         else
         {
             // longer levels first, so no worker is left with a long one at the end
             var order = levels.OrderByDescending(l => l).ToList();
-            ProofWorkers.Run(order, workers, p => { lock (proofs) { proofs.Add(p); bar.Done(Line(p)); } });
+            ProofWorkers.RunPerson(order, workers, settings, p => { lock (proofs) { proofs.Add(p); bar.Done(PersonReport.Line(p)); } });
         }
-        ProveRoomByRoom(proofs, workers);
         proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
-        return Finish(proofs, clock.Elapsed.TotalSeconds, report, Math.Min(workers, levels.Count));
+        double seconds = clock.Elapsed.TotalSeconds;
+        int used = Math.Min(workers, levels.Count);
+        var below = proofs.Where(PersonCurve.Below).Select(p => p.Level).ToList();
+        Console.WriteLine($"{proofs.Count - below.Count} of {proofs.Count} levels on the curve, {proofs.Sum(p => p.Won)} of {proofs.Sum(p => p.Tries)} tries won from the start, {seconds:0} s on {used} workers");
+        if (report != null) PersonReport.Write(report, proofs, settings, seconds, used);
+        if (below.Count > 0) Console.WriteLine("below the curve: " + string.Join(", ", below));
+        // levels known to be below are named but let the run pass, so only a level that gets worse fails it
+        var mended = proofs.Select(p => p.Level).Where(l => known.Contains(l) && !below.Contains(l)).ToList();
+        if (mended.Count > 0) Console.WriteLine("on the curve now, no longer known below: " + string.Join(", ", mended));
+        var failing = below.Except(known).ToList();
+        if (failing.Count == 0) return 0;
+        if (known.Count > 0) Console.WriteLine("below the curve and not known to be: " + string.Join(", ", failing));
+        return 1;
+    }
+
+    /// <summary>The modelled person on one level; a level that cannot be built is reported, not thrown.</summary>
+    public static PersonProof PlayAsPerson(int level, PersonProver.Settings settings)
+    {
+        try { return PersonProver.Play(level, settings); }
+        catch (Exception e) { return PersonProof.Failed(level, "the level cannot be played: " + e.Message); }
     }
 
     /// <summary>The level numbers that build levels of their own: the designed layouts, then the catalogue's records.</summary>
@@ -122,47 +156,11 @@ public static class ProveCommand
         return levels.Distinct().ToList();
     }
 
-    public static LevelProof ProveLevel(int level) => Prove(new ProofJob(level));
-
-    /// <summary>
-    /// A catalogue level with moving props is played room by room: each of its rooms alone from every place a bottle
-    /// may enter it (in time where its props move), so a chain too long to replay in time is still proved. The rooms
-    /// join on the shared cabinet top every room starts and ends with, so a level is won when each of its rooms is.
-    /// </summary>
-    static void ProveRoomByRoom(List<LevelProof> proofs, int workers)
-    {
-        var records = RandomLevelsData.Load();
-        var waiting = proofs.Where(p => p.MovingProps && p.Level >= WorldContent.Templates.Layouts.Count && p.Level < records.Count).ToList();
-        if (waiting.Count == 0) return;
-        var rooms = waiting.SelectMany(p => records[p.Level].roomsIndexes).Distinct().ToList();
-        var roomProofs = new Dictionary<int, LevelProof>();
-        var bar = new ProgressBar(rooms.Count);
-        ProofWorkers.Run(rooms.Select(r => new ProofJob(-1, Room: r)).ToList(), Math.Max(1, workers), (job, p) =>
-        {
-            lock (roomProofs) { roomProofs[job.Room!.Value] = p; bar.Done($"room {job.Room,2} " + Line(p)[10..]); }
-        });
-        foreach (var level in waiting)
-        {
-            var record = records[level.Level].roomsIndexes;
-            var lost = record.Select(r => roomProofs[r]).Where(p => !p.Won).SelectMany(p => p.Lost.Select(place => $"{p.Name.Split('+')[0]} from {place}")).ToArray();
-            var played = level with
-            {
-                Lost = lost,
-                Plan = lost.Length == 0 ? LevelProof.WonRoomByRoom : LevelProof.LostRoomByRoom,
-                Flights = record.Sum(r => roomProofs[r].Flights),
-                Seconds = record.Sum(r => roomProofs[r].Seconds),
-            };
-            proofs[proofs.IndexOf(level)] = played;
-            Console.WriteLine(Line(played));
-        }
-    }
-
     /// <summary>A shipped level, or a catalogue record built as the level of its number would be.</summary>
     public static LevelProof Prove(ProofJob job)
     {
         try
         {
-            if (job.Room is int room) return ProveCatalogueRoom(room);
             List<(string Name, Vector3 At)> starts;
             string name;
             using (var prover = job.Rooms is { } rooms
@@ -196,21 +194,6 @@ public static class ProveCommand
         return prover.Prove(starts);
     }
 
-    /// <summary>One catalogue room as a level of its own (the room and the finish room), from its spawn and save points and every place on its entry cabinet; in time when its props move.</summary>
-    static LevelProof ProveCatalogueRoom(int room)
-    {
-        List<(string Name, Vector3 At)> starts;
-        string name;
-        using (var prover = new LevelProver(0, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel([room])]; }))
-        {
-            starts = prover.Starts();
-            starts.AddRange(prover.Entries());
-            if (!prover.HasMovingProps) return prover.Prove(starts) with { Level = room };
-            name = prover.LevelName;
-        }
-        return TimedPlaytest.Prove(0, room, name, starts) with { Level = room };
-    }
-
     static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
     {
         var errors = new List<string>();
@@ -242,29 +225,15 @@ public static class ProveCommand
             ? new Vector3(px, py, 0) : null;
     }
 
-    static string Line(LevelProof p)
-    {
-        string head = $"level {p.Level,3} {p.Name}: ";
-        if (p.Plan == LevelProof.RoomByRoomPending) return head + "props move: proved room by room below";
-        if (p.MovingProps && p.Won) return head + (p.Plan == LevelProof.WonRoomByRoom ? p.Plan : $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}") + $", {p.Flights} replays in {p.Seconds:0.0} s" + View(p);
-        if (p.MovingProps) return head + (p.Plan == LevelProof.LostRoomByRoom ? "LOST room by room: " : "LOST in time from ") + string.Join(", ", p.Lost) + View(p);
-        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan + View(p);
-        string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
-        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s" + View(p);
-    }
-
     static string View(LevelProof p) => p.ViewMargins is { } view ? ", closest to the view's edge " + string.Join(", ", view) : "";
 
-    static int Finish(List<LevelProof> proofs, double seconds, string? report, int workers = 1)
+    static string Line(LevelProof p)
     {
-        if (proofs is [{ Won: true, MovingProps: false } one]) Console.WriteLine("   taps: " + one.Plan);
-        var failing = proofs.Where(p => !p.Won).Select(p => p.Level).ToList();
-        int timed = proofs.Count(p => p.MovingProps);
-        Console.WriteLine($"{proofs.Count - failing.Count} of {proofs.Count} levels won, {seconds:0} s on {workers} workers"
-            + (timed > 0 ? $"; {timed} with moving props played in time" : ""));
-        if (report != null) ProofReport.Write(report, proofs, seconds, workers);
-        if (failing.Count == 0) return 0;
-        Console.WriteLine("not won: " + string.Join(", ", failing));
-        return 1;
+        string head = $"{p.Name}: ";
+        if (p.Plan == LevelProof.TimedPending) return head + p.Plan;
+        if (p.MovingProps) return head + (p.Won ? $"won in time in {p.Taps} taps ({p.SecondKicks} second kicks) from every start: {p.Plan}" : "LOST in time from " + string.Join(", ", p.Lost)) + $", {p.Flights} replays in {p.Seconds:0.0} s";
+        if (!p.Won) return head + "LOST from " + string.Join(", ", p.Lost) + "; " + p.Plan;
+        string window = p.WindowMs is { } w ? $", hardest second kick {w:0} ms wide ({p.EarlyMs:0} early, {p.LateMs:0} late)" : "";
+        return head + $"won in {p.Taps} taps ({p.SecondKicks} second kicks){window}, difficulty {p.Difficulty:0.00}, {p.Flights} flights in {p.Seconds:0.0} s" + View(p);
     }
 }

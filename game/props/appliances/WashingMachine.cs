@@ -21,7 +21,7 @@ public sealed class WashingMachine : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != "Player") return;
-        shakeTween = Tween.Shake(() => thisRoot.Position, WriteX, ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+        shakeTween = Tween.Shake(() => thisRoot.Position, WriteX, ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true, PropRandom.Source)
             .SetLoops(-1)
             .SetTarget(thisRoot);
         thisRenderer.SharedMaterial = wachingOn;

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Upright.Tools;
+using Xunit;
+
+/// <summary>The modelled person: its tries repeat from their seed in any process, and the curve it is held to.</summary>
+public class PersonProverTests : IDisposable
+{
+    public void Dispose() => GameData.Instance.CurrentLevel = 0;
+
+    // A plank and a lift, the rides, tops that give way, the washing machine's shake with a shelf and random
+    // offsets, the desk fan: each level played by the same seeded person in two fresh processes ends alike.
+    [Fact]
+    public void The_same_seed_plays_the_same_tries_in_two_fresh_processes()
+    {
+        int[] levels = [5, 6, 7, 15, 38];
+        var settings = new PersonProver.Settings(Tries: 2, SigmaMs: 50, Seed: 11);
+        List<string> Play()
+        {
+            var proofs = new List<PersonProof>();
+            ProofWorkers.RunPerson(levels, levels.Length, settings, p => { lock (proofs) proofs.Add(p); });
+            Assert.All(proofs, p => Assert.True(p.Broken == "" && p.Tries == 2, $"level {p.Level}: {p.Broken}"));
+            // all but the time taken, with every hop's place and the winning taps to the frame
+            return proofs.OrderBy(p => p.Level).Select(p => JsonSerializer.Serialize(p with { Seconds = 0 })).ToList();
+        }
+
+        var first = Play();
+        var second = Play();
+
+        Assert.Equal(levels.Length, first.Count);
+        Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData(7, 0.8, false)]
+    [InlineData(7, 0.79, true)]
+    [InlineData(8, 0.5, false)]
+    [InlineData(10, 0.6, true)] // a breather must be above its floor
+    [InlineData(10, 0.625, false)]
+    [InlineData(49, 0.475, true)]
+    [InlineData(51, 0.25, false)]
+    [InlineData(60, 0.5, true)]
+    public void A_level_is_below_the_curve_under_its_floor(int level, double share, bool below)
+    {
+        var proof = new PersonProof(level, "L", 1000, (int)Math.Round(share * 1000), 0, 0, "", 1, [], 0, false);
+
+        Assert.Equal(below, PersonCurve.Below(proof));
+    }
+
+    [Fact]
+    public void A_level_that_could_not_be_played_is_below_the_curve() => Assert.True(PersonCurve.Below(PersonProof.Failed(3, "the level cannot be played")));
+}
