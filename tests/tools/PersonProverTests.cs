@@ -10,6 +10,7 @@ public class PersonProverTests : IDisposable
     // A plank and a lift, the rides, tops that give way, the washing machine's shake with a shelf and random
     // offsets, the desk fan: each level played by the same seeded person in two fresh processes ends alike.
     [Fact]
+    [Trait("Category", "Long")]
     public void The_same_seed_plays_the_same_tries_in_two_fresh_processes()
     {
         int[] levels = [5, 6, 7, 15, 38];
