@@ -75,6 +75,19 @@ public sealed record GhostProof
     /// </summary>
     public static GhostProof? Load(string ghostsFolder, string roomsFolder, int level, out string why)
     {
+        if (Read(ghostsFolder, level, out why) is not { } proof) return null;
+        if (ContentHash(roomsFolder, level, out why) is not { } hash) return null;
+        if (hash != proof.Hash)
+        {
+            why = FileName(level) + " is stale: the rooms of level " + level + " changed since it was made";
+            return null;
+        }
+        return proof;
+    }
+
+    /// <summary>The ghost file of <paramref name="level"/> as it stands, whatever rooms it was made from; null with the reason when it does not read.</summary>
+    public static GhostProof? Read(string ghostsFolder, int level, out string why)
+    {
         string file = Path.Combine(ghostsFolder, FileName(level));
         GhostProof? proof;
         try
@@ -92,12 +105,7 @@ public sealed record GhostProof
             why = FileName(level) + " is not a ghost file of this game for level " + level;
             return null;
         }
-        if (ContentHash(roomsFolder, level, out why) is not { } hash) return null;
-        if (hash != proof.Hash)
-        {
-            why = FileName(level) + " is stale: the rooms of level " + level + " changed since it was made";
-            return null;
-        }
+        why = "";
         return proof;
     }
 }

@@ -136,6 +136,14 @@ public static class GhostExport
             Console.Out.Write(JsonSerializer.Serialize(way with { Name = name }, WayJson));
             return 0;
         }
+        // the way the last file held from here may still win where the prover's plan does not: it is played afresh,
+        // so only a way that wins in the rooms as they are now is kept
+        if (GhostProof.Read(Resources.PathOf(GhostProof.FolderName), level, out _)?.WayFrom(at) is { } kept
+            && Record(level, at, TimedPlaytest.Seed, kept.Kicks) is { } again)
+        {
+            Console.Out.Write(JsonSerializer.Serialize(again with { Name = name }, WayJson));
+            return 0;
+        }
         Console.Error.WriteLine($"the prover's taps from {name} ({proof.Plan}) do not win in the game's scene");
         return 1;
     }
