@@ -267,11 +267,15 @@ static class UiKit
     }
 
     /// <summary>A dimmed screen with a white card in the middle asking a yes-or-no question.</summary>
-    public static (Button Yes, Button No) Question(RectTransform panel, string question, string detail)
+    /// <summary>
+    /// A card over a dim that takes every tap below it, popping in on unscaled time (the game may stand still
+    /// behind it).
+    /// </summary>
+    public static RectTransform DimmedCard(RectTransform panel, Vector2 size)
     {
         var dim = Panel(Fill("Dim", panel), Veil, ImageShape.Rect);
-        dim.RaycastTarget = true; // nothing below takes a tap while the question stands
-        var card = Node("Card", panel, Center, Vector2.Zero, new Vector2(860f, 620f));
+        dim.RaycastTarget = true;
+        var card = Node("Card", panel, Center, Vector2.Zero, size);
         var face = Panel(card, Cloud);
         face.CornerRadius = 56f;
         face.OutlineColor = Ink;
@@ -279,8 +283,13 @@ static class UiKit
         face.ShadowColor = Shadow;
         face.ShadowOffset = new Vector2(0f, -16f);
         face.ShadowSoftness = 30f;
-        // the game stands still behind the question
         PopIn(card, 0.8f, 0.25f, unscaled: true);
+        return card;
+    }
+
+    public static (Button Yes, Button No) Question(RectTransform panel, string question, string detail)
+    {
+        var card = DimmedCard(panel, new Vector2(860f, 620f));
 
         Label(Node("Question", card, Top, new Vector2(0f, -70f), new Vector2(760f, 120f)), question, 84f, Ink);
         var note = Label(Node("Detail", card, Top, new Vector2(0f, -200f), new Vector2(760f, 90f)), detail, 46f, new Color(0.35f, 0.36f, 0.48f));

@@ -12,17 +12,7 @@ static class DailyRewardTemplate
     {
         var root = Fill("DailyReward", parent);
         var panel = Fill("Panel", root);
-        var dim = Panel(Fill("Dim", panel), Veil, ImageShape.Rect);
-        dim.RaycastTarget = true; // the menu below takes no tap while the card stands
-        var card = Node("Card", panel, Center, Vector2.Zero, new Vector2(960f, 1000f));
-        var face = Panel(card, Cloud);
-        face.CornerRadius = 56f;
-        face.OutlineColor = Ink;
-        face.OutlineWidth = 6f;
-        face.ShadowColor = Shadow;
-        face.ShadowOffset = new Vector2(0f, -16f);
-        face.ShadowSoftness = 30f;
-        PopIn(card, 0.8f, 0.25f, unscaled: true);
+        var card = DimmedCard(panel, new Vector2(960f, 1000f));
 
         Label(Node("Title", card, Top, new Vector2(0f, -90f), new Vector2(860f, 120f)), "DAILY REWARD", 90f, Ink);
         var day = Label(Node("Day", card, Top, new Vector2(0f, -200f), new Vector2(860f, 90f)), "DAY 1", 60f, Orange);
