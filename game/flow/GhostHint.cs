@@ -124,8 +124,8 @@ public sealed class GhostHint : Component
             tapCatcher.SetActive(false);
             Follow(bottle.Transform);
         }
-        if (GameData.Instance.CurrentLevel == level) return;
-        level = GameData.Instance.CurrentLevel;
+        if (LevelChoice.Played == level) return;
+        level = LevelChoice.Played;
         losses = 0;
         loading = null;
     }

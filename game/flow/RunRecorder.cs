@@ -59,7 +59,7 @@ public sealed class RunRecorder : Component
         seed = NextSeed ?? PropRandom.Index(int.MaxValue);
         NextSeed = null;
         PropRandom.Seed(seed);
-        level = GameData.Instance.CurrentLevel;
+        level = LevelChoice.Played;
         firstBuild = !builtOnce;
         builtOnce = true;
         kicks.Clear();
