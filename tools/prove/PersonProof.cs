@@ -31,10 +31,10 @@ public sealed record PersonProof(
     /// <summary>The winning taps from each start (frame from the start of play, and the second kick's delay or 0).</summary>
     public Dictionary<string, PersonTap[]> WinningTaps { get; init; } = new();
 
-    /// <summary>Per screen shape the bottle's closest approach to the view's edges over every try, and the edge ("9:16 14% top").</summary>
+    /// <summary>Per screen shape the bottle's closest approach to the view's edges over every won try, and the edge ("9:16 14% top").</summary>
     public string[] ViewMargins { get; init; } = [];
 
-    /// <summary>The screen shapes whose view the bottle left in some try: such a level is below the curve.</summary>
+    /// <summary>The screen shapes whose view the bottle left in some won try: such a level is below the curve.</summary>
     public string[] ViewLeft { get; init; } = [];
 
     public static PersonProof Failed(int level, string why) => new(level, "?", 0, 0, 0, 0, "", 0, [], 0, false, why);

@@ -25,26 +25,33 @@ public static class PersonProver
         string name;
         bool moving;
         var tries = new List<(int Start, PersonTry Try)>();
-        // every frame of every try is seen through the game's camera on each screen shape
+        // every frame of every won try is seen through the game's camera on each screen shape (a lost try's last
+        // fall may well leave the view)
         var view = new ViewMargin();
         using (var prover = new LevelProver(level))
         {
             (starts, name, moving) = (prover.Starts(), prover.LevelName, prover.HasMovingProps);
-            if (!moving) PlayAll(starts, settings, level, tries, (at, timing) => prover.PlayAsPerson(at, timing, view));
+            if (!moving) PlayAll(starts, settings, level, tries, view, (at, timing, seen) => prover.PlayAsPerson(at, timing, seen));
         }
         if (moving)
         {
             var plan = TimedPlaytest.Plan(level, starts.Select(s => s.At).ToList());
-            PlayAll(starts, settings, level, tries, (at, timing) => TimedPlaytest.PlayAsPerson(level, at, plan, timing, view));
+            PlayAll(starts, settings, level, tries, view, (at, timing, seen) => TimedPlaytest.PlayAsPerson(level, at, plan, timing, seen));
         }
         return Sum(level, name, moving, starts, tries, clock.Elapsed.TotalSeconds) with { ViewMargins = view.Report(), ViewLeft = view.Left().ToArray() };
     }
 
-    static void PlayAll(List<(string Name, Vector3 At)> starts, Settings settings, int level, List<(int, PersonTry)> tries, Func<Vector3, PersonTiming, PersonTry> play)
+    static void PlayAll(List<(string Name, Vector3 At)> starts, Settings settings, int level, List<(int, PersonTry)> tries, ViewMargin view,
+        Func<Vector3, PersonTiming, ViewMargin, PersonTry> play)
     {
         for (int s = 0; s < starts.Count; s++)
             for (int t = 0, n = s == 0 ? settings.Tries : settings.SaveTries; t < n; t++)
-                tries.Add((s, play(starts[s].At, new PersonTiming(settings.SigmaMs, TrySeed(settings.Seed, level, s, t)))));
+            {
+                var seen = new ViewMargin();
+                var played = play(starts[s].At, new PersonTiming(settings.SigmaMs, TrySeed(settings.Seed, level, s, t)), seen);
+                if (played.Won) view.Add(seen);
+                tries.Add((s, played));
+            }
     }
 
     // the same seed, level, start and try draw the same numbers in any process

@@ -47,7 +47,7 @@ public static class PersonReport
         s.AppendLine(string.Create(c, $"kick aimed at the middle of the moments that still land) and taps with a normal timing error of {settings.SigmaMs:0} ms."));
         s.AppendLine(string.Create(c, $"{settings.Tries} tries from the start, {settings.SaveTries} from each save point, seed {settings.Seed}. The curve: at least 80 % of tries from the"));
         s.AppendLine("start won on the designed layouts, 50 % on levels 8-49, 25 % after; above 60 % on the first level of each ten.");
-        s.AppendLine("Every frame of every try is also seen through the game's camera on a 9:16 and a 9:21 screen: the closest approach");
+        s.AppendLine("Every frame of every won try is also seen through the game's camera on a 9:16 and a 9:21 screen: the closest approach");
         s.AppendLine("to the view's edge is the share of the view left between the bottle and its nearest edge; a level whose bottle");
         s.AppendLine("leaves the view is below the curve.");
         s.AppendLine();

@@ -32,6 +32,17 @@ public sealed class ViewMargin
         foreach (var v in views) v.CameraX = bottle.X;
     }
 
+    /// <summary>Takes in the closest approaches of <paramref name="other"/>, measured in flights of their own.</summary>
+    public void Add(ViewMargin other)
+    {
+        for (int i = 0; i < views.Length; i++)
+        {
+            if (other.views[i].Closest >= views[i].Closest) continue;
+            views[i].Closest = other.views[i].Closest;
+            views[i].Edge = other.views[i].Edge;
+        }
+    }
+
     /// <summary>One frame: the camera follows, then the bottle's square (half side <paramref name="reach"/>) is measured.</summary>
     public void Frame(Vector3 middle, float reach)
     {
