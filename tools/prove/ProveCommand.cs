@@ -167,7 +167,7 @@ public static class ProveCommand
                 ? new LevelProver(job.Level, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel(rooms)]; })
                 : new LevelProver(job.Level))
             {
-                // a catalogue level with moving props is proved room by room by the caller
+                // a catalogue level with moving props is only marked: the modelled person plays it in time
                 if (!prover.HasMovingProps || job.Level >= WorldContent.Templates.Layouts.Count) return prover.Prove(prover.Starts());
                 (starts, name) = (prover.Starts(), prover.LevelName);
             }
