@@ -78,7 +78,7 @@ public sealed class GameData
         }
     }
 
-    public void Save() => Prefs.SetString(blockName, GameDataJson.Write(this));
+    public void Save() => Prefs.SetText(blockName, GameDataJson.Write(this));
 
     public BottleStateData? GetBottleStateData(EBottleType bottleType)
     {

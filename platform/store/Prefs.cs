@@ -214,11 +214,24 @@ public static class Prefs
         => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
     public static string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text : defaultValue;
+        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Buffer?.ToString() ?? v.Text : defaultValue;
 
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public static void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public static void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    /// <summary>As <see cref="SetString"/>, copying the characters into a buffer the store keeps for the key: a value
+    /// saved often leaves no string behind. Reading it back makes a string.</summary>
+    public static void SetText(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool known = values.TryGetValue(key, out var old);
+        if (known && old.Kind == PrefKind.String && old.Chars.SequenceEqual(value)) return;
+        var buffer = old.Buffer ?? new PrefText();
+        buffer.Set(value);
+        values[key] = PrefValue.Of(buffer);
+        Changed();
+    }
 
     static void Set(string key, PrefValue value)
     {

@@ -27,8 +27,11 @@ sealed class PrefsWriter
 
     public void Submit(Dictionary<string, PrefValue> values)
     {
-        spare.Clear();
-        foreach (var (key, value) in values) spare[key] = value;
+        // a text buffer is copied into the spare's own, which only this thread touches until it is handed in
+        foreach (var key in spare.Keys)
+            if (!values.ContainsKey(key)) spare.Remove(key);
+        foreach (var (key, value) in values)
+            spare[key] = value.Buffer == null ? value : Copy(value.Buffer, spare.TryGetValue(key, out var old) ? old.Buffer : null);
         lock (gate)
         {
             (spare, pending) = (pending, spare);
@@ -37,6 +40,13 @@ sealed class PrefsWriter
             busy = true;
             drain = Task.Run(drainer);
         }
+    }
+
+    static PrefValue Copy(PrefText text, PrefText? into)
+    {
+        into ??= new PrefText();
+        into.Set(text.Span);
+        return PrefValue.Of(into);
     }
 
     void Drain()

@@ -4,8 +4,8 @@ using Xunit;
 
 /// <summary>
 /// A win in steady play: the bottle enters the finish, confetti flies, the level is raised and saved, the gems are
-/// credited and saved, the result screen opens. None of it may leave garbage beyond the player record's saved text
-/// (the confetti's particles, for one, are made with the finish when the level is built).
+/// credited and saved, the result screen opens. None of it may leave garbage (the confetti's particles, for one, are
+/// made with the finish when the level is built; the record's text is written into buffers the store keeps).
 /// </summary>
 public class WinGarbageTests : IDisposable
 {
@@ -39,10 +39,8 @@ public class WinGarbageTests : IDisposable
         Win(); // the result screen is made on its first use
         long least = Enumerable.Range(0, 3).Min(_ => Win());
 
-        // the record is saved twice, for the level and for the gems: each save is its text; beyond it, under two
-        // kilobytes: the analytics event of the win with its values, and the physics library's records of new contacts;
-        // and under one more the run of the attempt, kept (its text is made by the writer, on its own thread)
-        long text = 2L * Prefs.GetString(GameData.blockName).Length + 32;
-        Assert.InRange(least, 0, 2 * text + 2048 + 1024);
+        // under two kilobytes: the physics library's records of new contacts; under one more the run of the attempt,
+        // kept (its text is made by the writer, on its own thread). The record's two saves add nothing.
+        Assert.InRange(least, 0, 2048 + 1024);
     }
 }
