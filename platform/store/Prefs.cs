@@ -216,6 +216,10 @@ public static class Prefs
     public static string GetString(string key, string defaultValue = "")
         => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Buffer?.ToString() ?? v.Text : defaultValue;
 
+    /// <summary>As <see cref="GetString"/> without making a string: the characters stay good until the key is set again.</summary>
+    public static ReadOnlySpan<char> GetText(string key)
+        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Chars : default;
+
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public static void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public static void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));

@@ -153,6 +153,7 @@ public class PrefsTests : IDisposable
         {
             Prefs.SetText("record", text.AsSpan());
             Assert.Equal(text, Prefs.GetString("record"));
+            Assert.Equal(text, Prefs.GetText("record").ToString());
             Frames(1);
             Reopen();
             Assert.Equal(text, Prefs.GetString("record"));
