@@ -237,6 +237,23 @@ public static class Prefs
         Changed();
     }
 
+    /// <summary>
+    /// The key's text is set often (a record saved at every win): it is kept in a buffer of the store's own from now
+    /// on, and the writer's copies are made now too, so setting it with <see cref="SetText"/> leaves no garbage even
+    /// the first times. Changes nothing that is written.
+    /// </summary>
+    public static void KeepAsText(string key)
+    {
+        if (!values.TryGetValue(key, out var v) || v.Kind != PrefKind.String) return;
+        if (v.Buffer == null)
+        {
+            v = PrefValue.Of(new PrefText());
+            v.Buffer!.Set(values[key].Text);
+            values[key] = v;
+        }
+        writer?.Reserve(key, v.Buffer!);
+    }
+
     static void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

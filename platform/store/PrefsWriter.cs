@@ -42,6 +42,17 @@ sealed class PrefsWriter
         }
     }
 
+    /// <summary>Makes each snapshot's own copy of a text while nothing is being written, so its first saves leave no garbage.</summary>
+    public void Reserve(string key, PrefText text)
+    {
+        lock (gate)
+        {
+            if (busy || hasPending) return;
+            foreach (var snapshot in (ReadOnlySpan<Dictionary<string, PrefValue>>)[spare, pending, writing])
+                if (!snapshot.TryGetValue(key, out var held) || held.Buffer == null) snapshot[key] = Copy(text, null);
+        }
+    }
+
     static PrefValue Copy(PrefText text, PrefText? into)
     {
         into ??= new PrefText();

@@ -199,6 +199,7 @@ public class PrefsTests : IDisposable
         { "same float again", () => Prefs.SetFloat("f", 0.5f) },
         { "same string again", () => { Prefs.SetString("s", "x"); Prefs.Save(); } },
         { "same string again as characters", () => { Prefs.SetText("s", "x"); Prefs.Save(); } },
+        { "keeping a string as characters, then setting it the same", () => { Prefs.KeepAsText("s"); Prefs.SetText("s", "x"); } },
         { "reads only", () => { Prefs.GetInt("i"); Prefs.GetString("missing"); Prefs.HasKey("f"); } },
         { "deleting a missing key", () => Prefs.DeleteKey("missing") },
     };
