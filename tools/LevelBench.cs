@@ -69,6 +69,8 @@ public static class LevelBench
     static HeadlessHost Load(int level)
     {
         var host = new HeadlessHost();
+        // each host has a store of its own: the record is read from it, as the game does at its start
+        GameData.Reload();
         // the measure is of play: no consent question stands over the menu
         OutsideServices.Ads.ConsentRules = ConsentRulesStatus.NotDetermined;
         GameScenes.Register(host.Engine.Scenes, new LaunchOptions { Level = level });

@@ -78,7 +78,7 @@ public sealed class GameData
         }
     }
 
-    public void Save() => Prefs.SetString(blockName, GameDataJson.Write(this));
+    public void Save() => Prefs.SetText(blockName, GameDataJson.Write(this));
 
     public BottleStateData? GetBottleStateData(EBottleType bottleType)
     {
@@ -182,12 +182,16 @@ public sealed class GameData
         instance.Save();
     }
 
-    /// <summary>Tests: loads the record anew from the preference store, as the first access does.</summary>
-    internal static GameData Reload() => instance = LoadOrCreate();
+    /// <summary>Loads the record anew from the preference store, as the first access does (tests, and the bench, whose
+    /// hosts each open a store of their own).</summary>
+    public static GameData Reload() => instance = LoadOrCreate();
 
     static GameData LoadOrCreate()
     {
         var data = LoadOrCreateRecord();
+        // saved at every win: the text's buffers, the store's and its writer's, are made now rather than in play
+        GameDataJson.Write(data);
+        Prefs.KeepAsText(blockName);
         // the game stopped between a win and its credit: the level was raised, so its gems are owed
         int paid = data.CreditPendingReward();
         if (paid > 0) Log.Info("[GameData] " + paid + " gems of a won level had not been credited; paid now");

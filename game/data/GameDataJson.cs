@@ -32,11 +32,13 @@ static class GameDataJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    // Kept from save to save (wins, gems, purchases): the text itself is then all a save leaves behind.
+    // Kept from save to save (wins, gems, purchases), the text's characters too: a save leaves nothing behind.
     [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
     [ThreadStatic] static Utf8JsonWriter? jsonWriter;
+    [ThreadStatic] static char[]? text;
 
-    public static string Write(GameData data)
+    /// <summary>The record's text, in a buffer kept for the next call: use it before writing again.</summary>
+    public static ReadOnlySpan<char> Write(GameData data)
     {
         buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
@@ -46,7 +48,9 @@ static class GameDataJson
         foreach (var key in RecordKeys) WriteMember(writer, key, data);
         writer.WriteEndObject();
         writer.Flush();
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        int length = Encoding.UTF8.GetCharCount(buffer.WrittenSpan);
+        if (text == null || text.Length < length) text = new char[Math.Max(length, 2 * (text?.Length ?? 2048))];
+        return text.AsSpan(0, Encoding.UTF8.GetChars(buffer.WrittenSpan, text));
     }
 
     static void WriteMember(Utf8JsonWriter writer, string key, GameData data)

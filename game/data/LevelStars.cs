@@ -15,7 +15,7 @@ public static class LevelStars
 
     public static int Best(int level)
     {
-        var stored = Prefs.GetString(Key);
+        var stored = Prefs.GetText(Key);
         if (level < 0 || level >= stored.Length) return 0;
         int stars = stored[level] - '0';
         // a hand-edited store may hold anything: what is no star count reads as none
@@ -26,11 +26,13 @@ public static class LevelStars
     public static bool Record(int level, int stars)
     {
         if (level < 0 || stars <= Best(level)) return false;
-        var stored = Prefs.GetString(Key);
-        var digits = new char[Math.Max(stored.Length, level + 1)];
+        // read and written as characters: a win that earns stars leaves no string behind
+        var stored = Prefs.GetText(Key);
+        int length = Math.Max(stored.Length, level + 1);
+        Span<char> digits = length <= 1024 ? stackalloc char[length] : new char[length];
         for (int i = 0; i < digits.Length; i++) digits[i] = i < stored.Length && stored[i] is >= '0' and <= '3' ? stored[i] : '0';
         digits[level] = (char)('0' + stars);
-        Prefs.SetString(Key, new string(digits));
+        Prefs.SetText(Key, digits);
         return true;
     }
 }

@@ -21,8 +21,13 @@ public sealed class RunRecorder : Component
     bool firstBuild = true, builtOnce, revive;
     Vector3 start;
     IDisposable? playChanges;
-    static Task writes = Task.CompletedTask;
+    // Ended runs wait here for the writer thread, which is made once: an end of an attempt then leaves no garbage
+    // but its record.
+    static readonly Queue<(string Folder, RunRecord Run)> toWrite = new(8);
     static readonly object WriteLock = new();
+    static Thread? writer;
+    static bool writing;
+    static string? folderOf, folder;
 
     public static RunRecorder? Instance { get; private set; }
 
@@ -104,24 +109,62 @@ public sealed class RunRecorder : Component
     string? CrashContext() => play < 0 ? null : "the run being played (replay it with --replay FILE):\n" + Current("").ToJson();
 
     /// <summary>The folder the runs are kept in, or none while the store is not open.</summary>
-    public static string? RunsFolder => Prefs.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, Folder) : null;
+    public static string? RunsFolder
+    {
+        get
+        {
+            var file = Prefs.FilePath;
+            if (file != folderOf) (folderOf, folder) = (file, file == null ? null : Path.Combine(Path.GetDirectoryName(file)!, Folder));
+            return folder;
+        }
+    }
 
     public static string LastFile(string folder, int level) => Path.Combine(folder, $"level-{level}-last.json");
     public static string BestFile(string folder, int level) => Path.Combine(folder, $"level-{level}-best.json");
 
     static void Keep(RunRecord run)
     {
-        if (RunsFolder is not { } folder) return;
+        if (RunsFolder is not { } into) return;
         // the text is made on the writer's thread too
-        lock (WriteLock) writes = writes.ContinueWith(_ => Write(folder, run), TaskScheduler.Default);
+        lock (WriteLock)
+        {
+            toWrite.Enqueue((into, run));
+            writer ??= StartWriter();
+            Monitor.PulseAll(WriteLock);
+        }
+    }
+
+    static Thread StartWriter()
+    {
+        var thread = new Thread(WriteQueued) { IsBackground = true, Name = "Kept runs" };
+        thread.Start();
+        return thread;
+    }
+
+    static void WriteQueued()
+    {
+        while (true)
+        {
+            (string Folder, RunRecord Run) next;
+            lock (WriteLock)
+            {
+                writing = false;
+                Monitor.PulseAll(WriteLock);
+                while (toWrite.Count == 0) Monitor.Wait(WriteLock);
+                next = toWrite.Dequeue();
+                writing = true;
+            }
+            // the thread goes on, and a flush still returns, whatever one run's write met
+            try { Write(next.Folder, next.Run); }
+            catch (Exception e) { Log.Error("[RunRecorder] The run of level " + next.Run.Level + " could not be kept: " + e); }
+        }
     }
 
     /// <summary>Waits for the runs written so far (tests, and the host as it closes).</summary>
     public static void Flush()
     {
-        Task pending;
-        lock (WriteLock) pending = writes;
-        pending.Wait();
+        lock (WriteLock)
+            while (toWrite.Count > 0 || writing) Monitor.Wait(WriteLock);
     }
 
     static void Write(string folder, RunRecord run)

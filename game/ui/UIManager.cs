@@ -1,4 +1,3 @@
-using System.Collections;
 using R3;
 using Upright.Platform;
 
@@ -27,6 +26,9 @@ public sealed class UIManager : Component
     WindowUI? waitingScreen;
     DisposableBag subscriptions;
     bool winCreditPending;
+    // when a win's result screen opens, its reward credited; below 0 when none is due (a time, not a routine: a win
+    // leaves no garbage)
+    float winResultAt = -1f;
 
     public static UIManager? Instance => instance;
     public LevelProgressControl ProgressControl => progressControl;
@@ -214,13 +216,14 @@ public sealed class UIManager : Component
         }
         Log.Error("Call ShowDelayedGameOver");
         winCreditPending = true;
-        StartCoroutine(ShowDelayedGameOver());
+        Log.Info("Call ShowDelayedGameOver");
+        winResultAt = Time.Now + WinScreenDelay;
     }
 
-    IEnumerator ShowDelayedGameOver()
+    protected override void Update()
     {
-        Log.Info("Call ShowDelayedGameOver");
-        yield return new WaitForSeconds(WinScreenDelay);
+        if (winResultAt < 0f || Time.Now < winResultAt) return;
+        winResultAt = -1f;
         CreditWin();
         ShowScreen(EScreenType.GameOverScreen);
     }

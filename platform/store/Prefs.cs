@@ -214,11 +214,45 @@ public static class Prefs
         => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
     public static string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text : defaultValue;
+        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Buffer?.ToString() ?? v.Text : defaultValue;
+
+    /// <summary>As <see cref="GetString"/> without making a string: the characters stay good until the key is set again.</summary>
+    public static ReadOnlySpan<char> GetText(string key)
+        => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Chars : default;
 
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public static void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public static void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    /// <summary>As <see cref="SetString"/>, copying the characters into a buffer the store keeps for the key: a value
+    /// saved often leaves no string behind. Reading it back makes a string.</summary>
+    public static void SetText(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool known = values.TryGetValue(key, out var old);
+        if (known && old.Kind == PrefKind.String && old.Chars.SequenceEqual(value)) return;
+        var buffer = old.Buffer ?? new PrefText();
+        buffer.Set(value);
+        values[key] = PrefValue.Of(buffer);
+        Changed();
+    }
+
+    /// <summary>
+    /// The key's text is set often (a record saved at every win): it is kept in a buffer of the store's own from now
+    /// on, and the writer's copies are made now too, so setting it with <see cref="SetText"/> leaves no garbage even
+    /// the first times. Changes nothing that is written.
+    /// </summary>
+    public static void KeepAsText(string key)
+    {
+        if (!values.TryGetValue(key, out var v) || v.Kind != PrefKind.String) return;
+        if (v.Buffer == null)
+        {
+            v = PrefValue.Of(new PrefText());
+            v.Buffer!.Set(values[key].Text);
+            values[key] = v;
+        }
+        writer?.Reserve(key, v.Buffer!);
+    }
 
     static void Set(string key, PrefValue value)
     {

@@ -55,7 +55,7 @@ static class PrefsFile
                 // JSON has no NaN or infinities; they are kept as their invariant names
                 case PrefKind.Float when !float.IsFinite(v.Float): writer.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture)); break;
                 case PrefKind.Float: writer.WriteNumber(key, v.Float); break;
-                default: writer.WriteString(key, v.Text); break;
+                default: writer.WriteString(key, v.Chars); break;
             }
         }
         writer.WriteEndObject();

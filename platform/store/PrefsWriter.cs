@@ -27,8 +27,11 @@ sealed class PrefsWriter
 
     public void Submit(Dictionary<string, PrefValue> values)
     {
-        spare.Clear();
-        foreach (var (key, value) in values) spare[key] = value;
+        // a text buffer is copied into the spare's own, which only this thread touches until it is handed in
+        foreach (var key in spare.Keys)
+            if (!values.ContainsKey(key)) spare.Remove(key);
+        foreach (var (key, value) in values)
+            spare[key] = value.Buffer == null ? value : Copy(value.Buffer, spare.TryGetValue(key, out var old) ? old.Buffer : null);
         lock (gate)
         {
             (spare, pending) = (pending, spare);
@@ -37,6 +40,24 @@ sealed class PrefsWriter
             busy = true;
             drain = Task.Run(drainer);
         }
+    }
+
+    /// <summary>Makes each snapshot's own copy of a text while nothing is being written, so its first saves leave no garbage.</summary>
+    public void Reserve(string key, PrefText text)
+    {
+        lock (gate)
+        {
+            if (busy || hasPending) return;
+            foreach (var snapshot in (ReadOnlySpan<Dictionary<string, PrefValue>>)[spare, pending, writing])
+                if (!snapshot.TryGetValue(key, out var held) || held.Buffer == null) snapshot[key] = Copy(text, null);
+        }
+    }
+
+    static PrefValue Copy(PrefText text, PrefText? into)
+    {
+        into ??= new PrefText();
+        into.Set(text.Span);
+        return PrefValue.Of(into);
     }
 
     void Drain()

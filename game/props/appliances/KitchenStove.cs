@@ -15,21 +15,38 @@ public sealed class KitchenStove : Component
     public Color activeBurner = new(1f, 0.35f, 0.12f);
     public float duration = 0.5f;
 
-    // the smoke comes on at a landing: its particles are made with the room instead
+    // Seconds since the landing that swings the door and warms the burner from where they stood; below 0 when still.
+    // Moved here rather than by tweens, which a landing would make anew.
+    float sinceLanding = -1f;
+    float doorFrom;
+    Color burnerFrom;
+    Material burner = null!;
+
+    // the smoke and the burner change at a landing: their particles and the burner's own material (the stove next
+    // door keeps its cold ring) are made with the room instead
     protected override void Awake()
     {
         if (smoke != null) foreach (var system in smoke.GetComponentsInChildren<ParticleSystem>(true)) system.EnsureBuffer();
+        burner = stoveBurner.Material;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != "Player") return;
-        Tween.To(() => door.LocalEulerAngles.X, x => door.LocalEulerAngles = door.LocalEulerAngles with { X = x }, OpenAngle, duration)
-            .SetEase(Ease.InOutSine)
-            .SetTarget(door);
-        // the burner's own copy: the stove next door keeps its cold ring
-        stoveBurner.Material.DoColor(activeBurner, BurnerFade);
+        doorFrom = door.LocalEulerAngles.X;
+        burnerFrom = burner.Color;
+        sinceLanding = 0f;
         smoke?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (sinceLanding < 0f) return;
+        sinceLanding += Time.FrameDeltaTime;
+        float swing = Easing.Evaluate(Ease.InOutSine, sinceLanding / duration);
+        door.LocalEulerAngles = door.LocalEulerAngles with { X = doorFrom + (OpenAngle - doorFrom) * swing };
+        burner.Color = Color.Lerp(burnerFrom, activeBurner, Easing.Evaluate(Easing.Default, sinceLanding / BurnerFade));
+        if (sinceLanding >= MathF.Max(duration, BurnerFade)) sinceLanding = -1f;
     }
 
     protected override void OnTriggerEnter(Collider other)

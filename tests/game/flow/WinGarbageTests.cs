@@ -3,9 +3,10 @@ using Upright.Platform;
 using Xunit;
 
 /// <summary>
-/// A win in steady play: the bottle enters the finish, confetti flies, the level is raised and saved, the gems are
-/// credited and saved, the result screen opens. None of it may leave garbage beyond the player record's saved text
-/// (the confetti's particles, for one, are made with the finish when the level is built).
+/// An end in steady play. A win: the bottle enters the finish, confetti flies, the level is raised and saved, the gems
+/// are credited and saved, the result screen opens. A loss: the bottle falls out of the level, the result screen
+/// opens. Neither may leave garbage beyond its run's record (the confetti's particles, for one, are made with the finish
+/// when the level is built; the record's text is written into buffers the store keeps).
 /// </summary>
 public class WinGarbageTests : IDisposable
 {
@@ -13,8 +14,9 @@ public class WinGarbageTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    // From the bottle's arrival at the finish to the result screen; the restart after it is not counted.
-    long Win()
+    // From the bottle's arrival at the finish, or its fall out of the level, to the result screen; the restart after
+    // it is not counted.
+    long End(bool win)
     {
         GameManager.Instance.StartGame();
         host.Step(20);
@@ -23,10 +25,11 @@ public class WinGarbageTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         body.Velocity = Vector3.Zero;
         var trigger = finish.GetComponent<Collider>()!;
-        body.Position = trigger.Transform.TransformPoint(trigger.Center);
+        body.Position = win ? trigger.Transform.TransformPoint(trigger.Center) : body.Position with { Y = -3f };
         host.Step(60);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(GamePlayControl.Instance.IsWon);
+        Assert.Equal(GameManager.State.GameFinish, GameManager.Instance.CurrentState);
+        Assert.Equal(win, GamePlayControl.Instance.IsWon);
         GameData.Instance.CurrentLevel = 0;
         GameManager.Instance.LevelRestart();
         host.Step(5);
@@ -36,13 +39,20 @@ public class WinGarbageTests : IDisposable
     [Fact]
     public void A_win_leaves_no_garbage_but_the_saved_record()
     {
-        Win(); // the result screen is made on its first use
-        long least = Enumerable.Range(0, 3).Min(_ => Win());
+        End(win: true); // the result screen is made on its first use
+        long least = Enumerable.Range(0, 3).Min(_ => End(win: true));
 
-        // the record is saved twice, for the level and for the gems: each save is its text; beyond it, under two
-        // kilobytes: the analytics event of the win with its values, and the physics library's records of new contacts;
-        // and under one more the run of the attempt, kept (its text is made by the writer, on its own thread)
-        long text = 2L * Prefs.GetString(GameData.blockName).Length + 32;
-        Assert.InRange(least, 0, 2 * text + 2048 + 1024);
+        // under two kilobytes: the physics library's records of new contacts; under one more the run of the attempt,
+        // kept (its text is made by the writer, on its own thread). The record's two saves add nothing.
+        Assert.InRange(least, 0, 2048 + 1024);
+    }
+
+    [Fact]
+    public void A_loss_leaves_no_garbage_but_its_run()
+    {
+        End(win: false);
+        long least = Enumerable.Range(0, 3).Min(_ => End(win: false));
+        // the record of the run, kept by the writer thread, which also makes its text: no task or closure per end
+        Assert.InRange(least, 0, 512);
     }
 }

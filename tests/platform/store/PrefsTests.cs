@@ -143,6 +143,34 @@ public class PrefsTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("k"));
     }
 
+    // A text set from characters lives in a buffer the store writes over: each frame's write, each read and the next
+    // session must see the text as it was last set, a shorter one with nothing of the longer left after it.
+    [Fact]
+    public void A_text_set_from_characters_again_and_again_is_written_and_read_as_it_was_last_set()
+    {
+        string[] texts = ["{\"Gems\":10,\"level\":3}", "{\"Gems\":1}", new string('x', 5000), "", "Flasche für Ärger 瓶 🍾"];
+        foreach (var text in texts)
+        {
+            Prefs.SetText("record", text.AsSpan());
+            Assert.Equal(text, Prefs.GetString("record"));
+            Assert.Equal(text, Prefs.GetText("record").ToString());
+            Frames(1);
+            Reopen();
+            Assert.Equal(text, Prefs.GetString("record"));
+            // set again over the reopened string, then once more over its own buffer
+            Prefs.SetText("record", (text + "!").AsSpan());
+            Frames(1);
+            Prefs.SetText("record", text.AsSpan());
+            Frames(1);
+            Reopen();
+            Assert.Equal(text, Prefs.GetString("record"));
+        }
+        Prefs.SetInt("record", 4);
+        Frames(1);
+        Reopen();
+        Assert.Equal(4, Prefs.GetInt("record"));
+    }
+
     [Fact]
     public void Save_never_writes_by_itself_the_frame_end_does_and_so_does_close()
     {
@@ -170,6 +198,8 @@ public class PrefsTests : IDisposable
         { "same int again", () => Prefs.SetInt("i", 1) },
         { "same float again", () => Prefs.SetFloat("f", 0.5f) },
         { "same string again", () => { Prefs.SetString("s", "x"); Prefs.Save(); } },
+        { "same string again as characters", () => { Prefs.SetText("s", "x"); Prefs.Save(); } },
+        { "keeping a string as characters, then setting it the same", () => { Prefs.KeepAsText("s"); Prefs.SetText("s", "x"); } },
         { "reads only", () => { Prefs.GetInt("i"); Prefs.GetString("missing"); Prefs.HasKey("f"); } },
         { "deleting a missing key", () => Prefs.DeleteKey("missing") },
     };
