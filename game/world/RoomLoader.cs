@@ -37,24 +37,9 @@ public sealed partial class RoomLoader
         catalogue = new CatalogueReader(this);
         rooms = new RoomReader(this);
         props = new PropReader(this);
-        json = new JsonSerializerOptions
-        {
-            // readers made at build time: the start compiles none of the serializer's own for these files
-            TypeInfoResolver = RoomFilesJson.Default,
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            // a null where the format wants a value is a broken file, not something to trip over later
-            RespectNullableAnnotations = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            Converters =
-            {
-                new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false),
-                new Vector3Converter(),
-                new Vector2Converter(),
-                new ColorConverter(colors),
-            },
-        };
+        json = DesignerJson.Options(new Vector3Converter(), new Vector2Converter(), new ColorConverter(colors));
+        // readers made at build time: the start compiles none of the serializer's own for these files
+        json.TypeInfoResolver = RoomFilesJson.Default;
     }
 
     /// <summary>The templates the world file names; every part that fails to load is replaced by a stand-in.</summary>
@@ -131,9 +116,7 @@ public sealed partial class RoomLoader
         }
         catch (JsonException e)
         {
-            string where = e.LineNumber is long line ? $" line {line + 1}" : "";
-            string path2 = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
-            Report($"[RoomLoader] {file}{where}: {FirstSentence(e.Message)}{path2}; {Fallback(file)}");
+            Report($"[RoomLoader] {DesignerJson.Fault(file, e)}; {Fallback(file)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
