@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Upright.Platform;
 
 public sealed partial class RoomLoader
 {
@@ -61,7 +62,7 @@ public sealed partial class RoomLoader
                 {
                     long at = line + (e.LineNumber ?? 0);
                     string path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
-                    loader.Report($"[RoomLoader] {file} line {at}: prop {i + 1}: {FirstSentence(e.Message)}{path}; the prop is skipped");
+                    loader.Report($"[RoomLoader] {file} line {at}: prop {i + 1}: {DesignerJson.Message(e)}{path}; the prop is skipped");
                 }
             }
             return props;

@@ -130,12 +130,6 @@ public sealed partial class RoomLoader
 
     string Fallback(string file) => lastGood.ContainsKey(file) ? "the last good version stays" : "a stand-in is used";
 
-    // The serializer appends its own position details; the line and path are reported separately.
-    static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut < 0 ? message : message[..cut];
-    }
 
     // A short safe walkway with its wall and floor: playable, paintable, and no finish of its own.
     static RoomFileDef StandInRoom(string file) => new()

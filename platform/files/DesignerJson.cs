@@ -31,7 +31,13 @@ public static class DesignerJson
     {
         string where = e.LineNumber is long line ? $" line {line + 1}" : "";
         string path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
+        return $"{file}{where}: {Message(e)}{path}";
+    }
+
+    /// <summary>The fault itself, without the position details the serializer appends to its message.</summary>
+    public static string Message(JsonException e)
+    {
         int cut = e.Message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return $"{file}{where}: {(cut < 0 ? e.Message : e.Message[..cut])}{path}";
+        return cut < 0 ? e.Message : e.Message[..cut];
     }
 }
