@@ -32,8 +32,8 @@ public static class Playtest
         }
         Log.ToConsole = false;
         var t = WorldContent.Templates;
-        var rooms = t.Layouts.Select((l, i) => (l.Name, level: i, random: (int?)null))
-            .Concat(t.RandomRooms.Select((r, i) => (r.Name, level: 0, random: (int?)i)))
+        var rooms = t.Layouts.Select((l, i) => (l.Name, level: i, random: (int[]?)null))
+            .Concat(t.RandomRooms.Select((r, i) => (r.Name, level: 0, random: (int[]?)[i])))
             .Where(r => only == null || r.Name == only).ToList();
         if (rooms.Count == 0) { Console.Error.WriteLine("no room is named " + only); return 2; }
 
@@ -57,9 +57,9 @@ public static class Playtest
 
     static string Name(int? secondKick) => secondKick is int f ? $"2x@{f}" : "tap";
 
-    static int Try(string name, int level, int? randomRoom, bool entries)
+    static int Try(string name, int level, int[]? rooms, bool entries)
     {
-        using var trial = new Trial(level, randomRoom);
+        using var trial = new Trial(level, rooms);
         var room = trial.World.Rooms[1];
         float end = room.EndPointPos.X;
         var best = trial.Search(trial.World.LastCheckpoint, end);
@@ -88,7 +88,7 @@ public static class Playtest
     public const string FinishLine = "Bottle was reached the finish point";
 
     /// <summary>One room (or layout) built as a level in <paramref name="host"/>, with the bottle and the play controller.</summary>
-    public static (WorldControl world, BottleControl bottle) Build(HeadlessHost host, int level, int? randomRoom)
+    public static (WorldControl world, BottleControl bottle) Build(HeadlessHost host, int level, int[]? rooms)
     {
         var installer = new GameObject("Installer");
         installer.AddComponent<TestFloorInstaller>();
@@ -101,12 +101,8 @@ public static class Playtest
         play.AddComponent(new GamePlayControl { bottle = bottle });
         host.Engine.Scenes.Register("Playtest", () => [installer, worldObject, bottleObject, play]);
         host.Load("Playtest");
-        if (randomRoom is int r)
-        {
-            // the room alone, followed by the finish room
-            world.roomsTemplates = [];
-            world.randomLevels = [new RandomLevel([r])];
-        }
+        // a chain of catalogue rooms as a level of its own, followed by the finish room
+        if (rooms != null) ProofJob.Chain(world, rooms);
         GameData.Instance.CurrentLevel = level;
         world.SetupScene();
         host.Step(2);
@@ -125,10 +121,10 @@ public static class Playtest
 
         public WorldControl World { get; }
 
-        public Trial(int level, int? randomRoom)
+        public Trial(int level, int[]? rooms)
         {
             Log.Listener += (_, line) => finished |= line == FinishLine;
-            (World, bottle) = Build(host, level, randomRoom);
+            (World, bottle) = Build(host, level, rooms);
         }
 
         /// <summary>The fewest taps from <paramref name="from"/> to a landing past <paramref name="goalX"/> or the finish.</summary>

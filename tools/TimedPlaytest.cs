@@ -35,10 +35,10 @@ public static class TimedPlaytest
     // a rest this close to a place on a winning way, on the same top, leads on too (the player may wait there)
     const float SamePlace = 0.2f;
 
-    public static int Try(string name, int level, int? randomRoom)
+    public static int Try(string name, int level, int[]? rooms)
     {
         var clock = Stopwatch.StartNew();
-        var run = new Run(level, randomRoom, null);
+        var run = new Run(level, rooms, null);
         var taps = run.Search();
         string result = taps == null ? "NO TIMED WAY from the spawn point" : $"won in {taps.Count} taps: {run.Trace(taps)}";
         Console.WriteLine($"{name}: {result} ({run.Replays} replays, {clock.Elapsed.TotalSeconds:0} s)");
@@ -50,7 +50,7 @@ public static class TimedPlaytest
     /// frame), each with a bounded number of replays. Lost names the starts no timed way leads on from; the plan is
     /// the first start's taps.
     /// </summary>
-    public static LevelProof Prove(int level, int? randomRoom, string name, IReadOnlyList<(string Name, Vector3 At)> starts)
+    public static LevelProof Prove(int level, int[]? rooms, string name, IReadOnlyList<(string Name, Vector3 At)> starts)
     {
         var clock = Stopwatch.StartNew();
         var lost = new List<string>();
@@ -60,7 +60,7 @@ public static class TimedPlaytest
         var view = new ViewMargin();
         foreach (var (where, at) in starts)
         {
-            var run = new Run(level, randomRoom, at, winning);
+            var run = new Run(level, rooms, at, winning);
             var taps = run.Search();
             replays += run.Replays;
             if (taps == null) lost.Add(where);
@@ -76,7 +76,7 @@ public static class TimedPlaytest
     }
 
     /// <summary>One search from one start: the level, where the bottle is spawned (null: the spawn point), the replays spent.</summary>
-    sealed class Run(int level, int? randomRoom, Vector3? start, List<(float X, float Y)>? winning = null, int budget = MaxReplays)
+    sealed class Run(int level, int[]? rooms, Vector3? start, List<(float X, float Y)>? winning = null, int budget = MaxReplays)
     {
         public int Replays { get; private set; }
 
@@ -152,7 +152,7 @@ public static class TimedPlaytest
         public Outcome Replay(List<Tap> taps, ViewMargin? view = null)
         {
             Replays++;
-            using var play = new Play(level, randomRoom, start, Seed, view);
+            using var play = new Play(level, rooms, start, Seed, view);
             int last = taps.Count == 0 ? 0 : taps[^1].Frame;
             for (int frame = 0; frame <= last + FlightFrames; frame++)
             {
@@ -200,7 +200,7 @@ public static class TimedPlaytest
         Cue? CueOf(List<Tap> taps, int frame)
         {
             Replays++;
-            using var play = new Play(level, randomRoom, start, Seed);
+            using var play = new Play(level, rooms, start, Seed);
             if (play.Movers.Count == 0 || frame < 1) return null;
             Vector3 before = default;
             for (int f = 0; f <= frame; f++)
@@ -237,13 +237,13 @@ public static class TimedPlaytest
         /// <summary>The swinging platforms of the level, in the order the level builds them.</summary>
         public List<OscillatingMover> Movers { get; }
 
-        public Play(int level, int? randomRoom, Vector3? start, int seed, ViewMargin? view = null)
+        public Play(int level, int[]? rooms, Vector3? start, int seed, ViewMargin? view = null)
         {
             this.view = view;
             Log.ToConsole = false;
             Log.Listener += (_, line) => finished |= line == Playtest.FinishLine;
             PropRandom.Seed(seed);
-            (World, Bottle) = Playtest.Build(host, level, randomRoom);
+            (World, Bottle) = Playtest.Build(host, level, rooms);
             Bottle.SpawnAtPosition(start ?? World.LastCheckpoint);
             view?.Align(Bottle.Transform.Position);
             Movers = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<OscillatingMover>()).ToList();
@@ -305,13 +305,13 @@ public static class TimedPlaytest
     /// The person's plan of a level whose props move: the timed search's way from each start (seeded dice), or as far
     /// as it came, each second kick moved to the middle of its window.
     /// </summary>
-    public static List<PlanStep> Plan(int level, IReadOnlyList<Vector3> starts)
+    public static List<PlanStep> Plan(int level, int[]? rooms, IReadOnlyList<Vector3> starts)
     {
         var steps = new List<PlanStep>();
         var winning = new List<(float X, float Y)>();
         foreach (var at in starts)
         {
-            var run = new Run(level, null, at, winning, steps.Count == 0 ? SpawnPlanReplays : SavePlanReplays);
+            var run = new Run(level, rooms, at, winning, steps.Count == 0 ? SpawnPlanReplays : SavePlanReplays);
             // where no way was found the person still knows the way as far as the search came
             steps.AddRange(run.Steps(run.Search() ?? run.Furthest));
         }
@@ -322,9 +322,9 @@ public static class TimedPlaytest
     /// One try of the person in time from <paramref name="start"/>, the props' dice drawn afresh: at every settled
     /// place it takes the planned step of the nearest planned place on the same top, tapping with its timing error.
     /// </summary>
-    public static PersonTry PlayAsPerson(int level, Vector3 start, IReadOnlyList<PlanStep> plan, PersonTiming timing, ViewMargin? view = null)
+    public static PersonTry PlayAsPerson(int level, int[]? rooms, Vector3 start, IReadOnlyList<PlanStep> plan, PersonTiming timing, ViewMargin? view = null)
     {
-        using var play = new Play(level, null, start, timing.DiceSeed(), view);
+        using var play = new Play(level, rooms, start, timing.DiceSeed(), view);
         var taps = new List<PersonTap>();
         int tapAt = -1, kickAt = -1, lastTap = 0, kick = 0;
         double? window = null;

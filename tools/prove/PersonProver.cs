@@ -18,8 +18,9 @@ public static class PersonProver
         public int SaveTries => Math.Max(2, Tries / 4);
     }
 
-    public static PersonProof Play(int level, Settings settings)
+    public static PersonProof Play(ProofJob job, Settings settings)
     {
+        int level = job.Level;
         var clock = Stopwatch.StartNew();
         List<(string Name, Vector3 At)> starts;
         string name;
@@ -28,15 +29,15 @@ public static class PersonProver
         // every frame of every won try is seen through the game's camera on each screen shape (a lost try's last
         // fall may well leave the view)
         var view = new ViewMargin();
-        using (var prover = new LevelProver(level))
+        using (var prover = job.Rooms is { } rooms ? new LevelProver(level, world => ProofJob.Chain(world, rooms)) : new LevelProver(level))
         {
             (starts, name, moving) = (prover.Starts(), prover.LevelName, prover.HasMovingProps);
             if (!moving) PlayAll(starts, settings, level, tries, view, (at, timing, seen) => prover.PlayAsPerson(at, timing, seen));
         }
         if (moving)
         {
-            var plan = TimedPlaytest.Plan(level, starts.Select(s => s.At).ToList());
-            PlayAll(starts, settings, level, tries, view, (at, timing, seen) => TimedPlaytest.PlayAsPerson(level, at, plan, timing, seen));
+            var plan = TimedPlaytest.Plan(level, job.Rooms, starts.Select(s => s.At).ToList());
+            PlayAll(starts, settings, level, tries, view, (at, timing, seen) => TimedPlaytest.PlayAsPerson(level, job.Rooms, at, plan, timing, seen));
         }
         return Sum(level, name, moving, starts, tries, clock.Elapsed.TotalSeconds) with { ViewMargins = view.Report(), ViewLeft = view.Left().ToArray() };
     }

@@ -7,6 +7,13 @@ namespace Upright.Tools;
 /// <summary>A level to prove: a level number as shipped, or with <see cref="Rooms"/> a catalogue record not yet written.</summary>
 public sealed record ProofJob(int Level, int[]? Rooms = null)
 {
+    /// <summary>Makes the world build <paramref name="rooms"/> (catalogue room indexes) as its only level.</summary>
+    public static void Chain(WorldControl world, int[] rooms)
+    {
+        world.roomsTemplates = [];
+        world.randomLevels = [new RandomLevel(rooms)];
+    }
+
     public override string ToString() => Rooms == null ? Level.ToString() : Level + ":" + string.Join(",", Rooms);
 
     public static ProofJob? Parse(string line)
@@ -38,8 +45,8 @@ public static class ProofWorkers
     /// The levels played by the modelled person with <paramref name="settings"/>, in <paramref name="workers"/>
     /// processes (longest first is fastest).
     /// </summary>
-    public static void RunPerson(IReadOnlyList<int> levels, int workers, PersonProver.Settings settings, Action<PersonProof> done) =>
-        Run(levels.Select(l => new ProofJob(l)).ToList(), workers, PersonArguments(settings),
+    public static void RunPerson(IReadOnlyList<ProofJob> jobs, int workers, PersonProver.Settings settings, Action<PersonProof> done) =>
+        Run(jobs, workers, PersonArguments(settings),
             job => PersonProof.Failed(job.Level, "the prover stopped while playing it"), (_, p) => done(p));
 
     /// <summary>The worker's options that carry the person's settings.</summary>

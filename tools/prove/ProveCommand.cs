@@ -6,18 +6,18 @@ using Upright.Platform;
 namespace Upright.Tools;
 
 /// <summary>
-/// Proves that levels can be won: upright-tools prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N]
-/// [--report DIR]. Without a choice it proves every level a player can reach and writes the report to docs/.
+/// Proves that levels can be won: upright-tools prove [--levels A-B,C] [--sample N] [--chain ROOM,ROOM/ROOM,...]
+/// [--room FILE] [--workers N] [--report DIR]. Without a choice it proves every level a player can reach and writes the report to docs/.
 /// Exits 1 listing the levels it could not win.
 /// </summary>
 public static class ProveCommand
 {
-    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--tries N] [--sigma MS] [--seed N] [--known-below A-B,C] [--workers N] [--report DIR] | --room FILE [--from X,Y]";
+    public const string Usage = "usage: upright-tools prove [--levels A-B,C,...] [--sample N] [--tries N] [--sigma MS] [--seed N] [--known-below A-B,C] [--chain ROOM,ROOM/...] [--workers N] [--report DIR] | --room FILE [--from X,Y]";
 
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
-        string? levelsText = null, room = null, report = null, knownText = null;
+        string? levelsText = null, room = null, report = null, knownText = null, chainText = null;
         Vector3? from = null;
         int sample = 0, workers = Environment.ProcessorCount, tries = 40, seed = 1;
         double sigma = 50;
@@ -36,6 +36,7 @@ public static class ProveCommand
                 case "--seed" when int.TryParse(value, out seed): i++; break;
                 case "--known-below" when value != null: knownText = value; i++; break;
                 case "--room" when !string.IsNullOrEmpty(value): room = value; i++; break;
+                case "--chain" when !string.IsNullOrEmpty(value): chainText = value; i++; break;
                 case "--workers" when int.TryParse(value, out workers) && workers > 0: i++; break;
                 case "--report" when !string.IsNullOrEmpty(value): report = value; i++; break;
                 case "--from" when Point(value) is { } p: from = p; i++; break;
@@ -45,7 +46,7 @@ public static class ProveCommand
         var settings = new PersonProver.Settings(tries, sigma, seed);
         if (worker)
             return person
-                ? ProofWorkers.Serve(job => PlayAsPerson(job.Level, settings), why => PersonProof.Failed(-1, why))
+                ? ProofWorkers.Serve(job => PlayAsPerson(job, settings), why => PersonProof.Failed(-1, why))
                 : ProofWorkers.Serve(Prove, why => LevelProof.Broken(-1, why));
         if (from is { } probe)
         {
@@ -71,7 +72,16 @@ public static class ProveCommand
 
         int count = LevelsCount();
         List<int> levels;
-        if (levelsText != null)
+        List<ProofJob>? chains = null;
+        if (chainText != null)
+        {
+            // made-up levels of catalogue rooms, numbered as the one level --levels names (else the first catalogue level)
+            var at = levelsText == null ? [WorldContent.Templates.Layouts.Count] : ParseLevels(levelsText, count);
+            if (at is not [int number]) { Console.Error.WriteLine("--chain goes with at most one level number in --levels"); return 2; }
+            if (Chains(chainText, number) is not { } parsed) return 2;
+            (chains, levels) = (parsed, [number]);
+        }
+        else if (levelsText != null)
         {
             if (ParseLevels(levelsText, count) is not { } chosen) { Console.Error.WriteLine($"--levels takes numbers or ranges from 0 to {count - 1}, like 0-4,12"); return 2; }
             levels = chosen;
@@ -88,20 +98,21 @@ public static class ProveCommand
 
         var clock = Stopwatch.StartNew();
         var proofs = new List<PersonProof>();
-        var bar = new ProgressBar(levels.Count);
-        if (levels.Count == 1 || workers == 1)
+        var jobs = chains ?? levels.Select(l => new ProofJob(l)).ToList();
+        var bar = new ProgressBar(jobs.Count);
+        if (jobs.Count == 1 || workers == 1)
         {
-            foreach (int level in levels) { var p = PlayAsPerson(level, settings); proofs.Add(p); bar.Done(PersonReport.Line(p)); }
+            foreach (var job in jobs) { var p = PlayAsPerson(job, settings); proofs.Add(p); bar.Done(PersonReport.Line(p)); }
         }
         else
         {
             // longer levels first, so no worker is left with a long one at the end
-            var order = levels.OrderByDescending(l => l).ToList();
+            var order = jobs.OrderByDescending(j => j.Level).ThenByDescending(j => j.Rooms?.Length).ToList();
             ProofWorkers.RunPerson(order, workers, settings, p => { lock (proofs) { proofs.Add(p); bar.Done(PersonReport.Line(p)); } });
         }
-        proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
+        if (chains == null) proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
         double seconds = clock.Elapsed.TotalSeconds;
-        int used = Math.Min(workers, levels.Count);
+        int used = Math.Min(workers, jobs.Count);
         var below = proofs.Where(PersonCurve.Below).Select(p => p.Level).ToList();
         Console.WriteLine($"{proofs.Count - below.Count} of {proofs.Count} levels on the curve, {proofs.Sum(p => p.Won)} of {proofs.Sum(p => p.Tries)} tries won from the start, {seconds:0} s on {used} workers");
         if (report != null) PersonReport.Write(report, proofs, settings, seconds, used);
@@ -116,10 +127,28 @@ public static class ProveCommand
     }
 
     /// <summary>The modelled person on one level; a level that cannot be built is reported, not thrown.</summary>
-    public static PersonProof PlayAsPerson(int level, PersonProver.Settings settings)
+    public static PersonProof PlayAsPerson(ProofJob job, PersonProver.Settings settings)
     {
-        try { return PersonProver.Play(level, settings); }
-        catch (Exception e) { return PersonProof.Failed(level, "the level cannot be played: " + e.Message); }
+        try { return PersonProver.Play(job, settings); }
+        catch (Exception e) { return PersonProof.Failed(job.Level, "the level cannot be played: " + e.Message); }
+    }
+
+    /// <summary>Chains of catalogue rooms by name, "/" between chains, "," between rooms; null (with a message) if one is unknown.</summary>
+    static List<ProofJob>? Chains(string text, int level)
+    {
+        var names = WorldContent.Templates.RandomRooms.Select(r => r.Name).ToList();
+        var jobs = new List<ProofJob>();
+        foreach (var chain in text.Split('/'))
+        {
+            var rooms = chain.Split(',').Select(n => names.FindIndex(r => string.Equals(r, n.Trim(), StringComparison.OrdinalIgnoreCase))).ToArray();
+            if (rooms.Length == 0 || rooms.Contains(-1))
+            {
+                Console.Error.WriteLine($"--chain names catalogue rooms, like Den,Kitchen/Den; \"{chain}\" names one that is not: " + string.Join(", ", names));
+                return null;
+            }
+            jobs.Add(new ProofJob(level, rooms));
+        }
+        return jobs;
     }
 
     /// <summary>The level numbers that build levels of their own: the designed layouts, then the catalogue's records.</summary>
@@ -164,7 +193,7 @@ public static class ProveCommand
             List<(string Name, Vector3 At)> starts;
             string name;
             using (var prover = job.Rooms is { } rooms
-                ? new LevelProver(job.Level, world => { world.roomsTemplates = []; world.randomLevels = [new RandomLevel(rooms)]; })
+                ? new LevelProver(job.Level, world => ProofJob.Chain(world, rooms))
                 : new LevelProver(job.Level))
             {
                 // a catalogue level with moving props is only marked: the modelled person plays it in time
