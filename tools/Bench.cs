@@ -31,6 +31,9 @@ public static class Bench
             else { Console.Error.WriteLine(Usage); return 2; }
         }
 
+        // a build of the game is measured by its start alone
+        if (game != null && firstFrame != "both") { Console.Error.WriteLine(Usage); return 2; }
+        if (game != null && !File.Exists(game)) { Console.Error.WriteLine("bench: no game build at " + game); return 2; }
         if (firstFrame == "both") return WindowBenchCommand.FirstFrames(msaa, game, Console.Out);
         if (firstFrame != null) return WindowBenchCommand.FirstFrame(firstFrame, msaa);
         if (window) return WindowBenchCommand.Run(levels, msaa, Console.Out);
