@@ -23,9 +23,8 @@ sealed class GpuTextures : IDisposable
         if (!File.Exists(path)) Log.Warning("Texture not found: " + relativePath);
         else
         {
-            texture = Raylib.LoadTexture(path);
+            texture = Upload(Raylib.LoadImage(path));
             if (texture.Id == 0) Log.Warning("Texture could not be read: " + relativePath);
-            else Prepare(ref texture);
         }
         loaded[relativePath] = texture;
         return texture;
@@ -35,19 +34,24 @@ sealed class GpuTextures : IDisposable
     {
         fixed (byte* data = image.Rgba)
         {
-            var cpu = new Raylib_cs.Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            // the texture copies the pixels to the device
-            var texture = Raylib.LoadTextureFromImage(cpu);
-            if (texture.Id != 0) Prepare(ref texture);
-            return texture;
+            var pixels = new Raylib_cs.Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // raylib's own copy, which it may grow for the mipmaps
+            return Upload(Raylib.ImageCopy(pixels));
         }
     }
 
-    static void Prepare(ref Texture2D texture)
+    // Takes the image and frees it. The mipmaps are made here, not on the card: a software renderer's first mipmap
+    // pass costs tens of milliseconds.
+    static unsafe Texture2D Upload(Raylib_cs.Image image)
     {
-        Raylib.GenTextureMipmaps(ref texture);
+        if (image.Data == null) return default;
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return texture;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     public void Dispose()

@@ -20,25 +20,25 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
     // raylib's padding around each glyph of an atlas, as its own font loading uses
     const int GlyphPadding = 4;
 
-    static Task<(Rasterized? regular, Rasterized? bold)>? rasterizing;
+    static Task<Rasterized?[]>? rasterizing;
 
     readonly Face regular, bold;
 
     /// <summary>
-    /// Starts drawing the glyphs into their atlases on a worker thread (needs no window); the fonts made after the
-    /// window opens take them from there.
+    /// Starts drawing the glyphs into their atlases, and the atlases' smaller sizes, on worker threads (needs no
+    /// window); the fonts made after the window opens take them from there.
     /// </summary>
-    public static void Prepare() => rasterizing ??= Task.Run(() => (Rasterize(RegularFile), Rasterize(BoldFile)));
+    public static void Prepare() => rasterizing ??= Task.WhenAll(Task.Run(() => Rasterize(RegularFile)), Task.Run(() => Rasterize(BoldFile)));
 
     public UiFonts()
     {
         Prepare();
-        var (r, b) = rasterizing!.Result;
-        regular = new Face(RegularFile, r);
-        bold = new Face(BoldFile, b);
+        var made = rasterizing!.Result;
+        regular = new Face(RegularFile, made[0]);
+        bold = new Face(BoldFile, made[1]);
     }
 
-    /// <summary>A face's glyphs and their atlas, made in memory; what raylib's font loading does before the upload.</summary>
+    /// <summary>A face's glyphs and their atlas with its mipmaps, made in memory; what raylib's font loading does before the upload.</summary>
     public sealed record Rasterized(nint Glyphs, nint Recs, Raylib_cs.Image Atlas);
 
     static Rasterized? Rasterize(string relativePath)
@@ -59,6 +59,8 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
+            // here, not on the card: a software renderer's first mipmap pass costs the start tens of milliseconds
+            Raylib.ImageMipmaps(&atlas);
             return new Rasterized((nint)glyphs, (nint)recs, atlas);
         }
     }
@@ -101,13 +103,7 @@ sealed unsafe class UiFonts : IFontMetrics, IDisposable
                 Log.Warning("Interface font missing, using the built-in one: " + path);
                 font = Raylib.GetFontDefault();
             }
-            else
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(&texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            }
+            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Array.Fill(indexByChar, -1);
             for (int i = 0; i < font.GlyphCount; i++)
             {

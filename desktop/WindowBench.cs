@@ -121,8 +121,11 @@ public static class WindowBench
     static void Draw(Engine engine, SceneRenderer scene, UiRenderer ui) =>
         WindowHost.Draw(engine, scene, ui, ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
-    /// <summary>From the start of the process to the first frame shown: the whole game, or a bare window that clears.</summary>
-    public static double FirstFrame(bool bare, bool msaa, int width, int height)
+    /// <summary>
+    /// From the start of the process to the first frame shown: bare raylib's, a window that clears; or the game's two,
+    /// its window's first (drawn as it opens) and its own first frame (the menu), as its host starts it.
+    /// </summary>
+    public static (double Window, double Game) FirstFrame(bool bare, bool msaa, int width, int height)
     {
         if (bare)
         {
@@ -132,35 +135,30 @@ public static class WindowBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.RayWhite);
             Raylib.EndDrawing();
-        }
-        else
-        {
-            if (!WindowHost.Open(width, height, msaa)) return double.NaN;
-            var engine = new Engine();
-            AudioManager.SetBackend(new RaylibAudio());
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            string data = Path.Combine(Path.GetTempPath(), "upright-bench-" + Guid.NewGuid().ToString("N"));
-            Prefs.Open(data);
-            OutsideServices.Open(data);
-            var scene = new SceneRenderer();
-            var ui = new UiRenderer();
-            GameScenes.Register(engine.Scenes, new LaunchOptions());
-            engine.Scenes.LoadNow(0);
-            GameFrame(engine, scene, ui);
-            double ms = SinceStart();
-            engine.Shutdown();
-            ui.Dispose();
-            scene.Dispose();
+            double at = WindowHost.SinceStart();
             Raylib.CloseWindow();
-            Directory.Delete(data, true);
-            return ms;
+            return (at, at);
         }
-        double at = SinceStart();
+        if (!WindowHost.Open(width, height, msaa)) return (double.NaN, double.NaN);
+        var engine = new Engine();
+        AudioManager.SetBackend(new RaylibAudio());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        string data = Path.Combine(Path.GetTempPath(), "upright-bench-" + Guid.NewGuid().ToString("N"));
+        Prefs.Open(data);
+        OutsideServices.Open(data);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        GameScenes.Register(engine.Scenes, new LaunchOptions());
+        engine.Scenes.LoadNow(0);
+        GameFrame(engine, scene, ui);
+        double ms = WindowHost.SinceStart();
+        engine.Shutdown();
+        ui.Dispose();
+        scene.Dispose();
         Raylib.CloseWindow();
-        return at;
+        Directory.Delete(data, true);
+        return (WindowHost.FirstFrameAt, ms);
     }
-
-    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 

@@ -19,6 +19,9 @@ sealed class WindowHost(HostOptions options, string dataDir)
 
     WindowState? windowed;
 
+    /// <summary>When the window showed its first frame, in ms after the process started (NaN before it opened).</summary>
+    public static double FirstFrameAt { get; private set; } = double.NaN;
+
     public int Run()
     {
         var remembered = options.SizeGiven ? null : WindowState.Load(dataDir);
@@ -89,6 +92,11 @@ sealed class WindowHost(HostOptions options, string dataDir)
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        // the bars' colour at once, not an empty window while the scene is made
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Raylib.EndDrawing();
+        FirstFrameAt = SinceStart();
         return true;
     }
 
@@ -134,7 +142,7 @@ sealed class WindowHost(HostOptions options, string dataDir)
             Raylib.BeginDrawing();
             Draw(engine, scene, ui, view);
             Raylib.EndDrawing();
-            frames++;
+            if (frames++ == 0) Log.Info($"First frame {FirstFrameAt:F0} ms after the process started, the game's own {SinceStart():F0} ms");
         }
 
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -197,6 +205,8 @@ sealed class WindowHost(HostOptions options, string dataDir)
         if (barred) Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
     }
+
+    internal static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     void ToggleFullscreen()
     {

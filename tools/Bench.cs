@@ -10,13 +10,13 @@ namespace Upright.Tools;
 /// </summary>
 public static class Bench
 {
-    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--first-frame] [--msaa on|off]";
+    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--first-frame [--game FILE]] [--msaa on|off]";
 
     public static int Run(string[] args)
     {
         int frames = 3000, play = 60;
         bool window = false, msaa = true;
-        string? firstFrame = null;
+        string? firstFrame = null, game = null;
         IReadOnlyList<int> levels = LevelBench.DefaultLevels;
         for (int i = 0; i < args.Length; i++)
         {
@@ -27,10 +27,14 @@ public static class Bench
             else if (args[i] == "--msaa" && i + 1 < args.Length && args[i + 1] is "on" or "off") msaa = args[++i] == "on";
             else if (args[i] == "--first-frame" && i + 1 < args.Length && args[i + 1] is "game" or "bare") firstFrame = args[++i];
             else if (args[i] == "--first-frame") firstFrame = "both";
+            else if (args[i] == "--game" && i + 1 < args.Length) game = Path.GetFullPath(args[++i]);
             else { Console.Error.WriteLine(Usage); return 2; }
         }
 
-        if (firstFrame == "both") return WindowBenchCommand.FirstFrames(msaa, Console.Out);
+        // a build of the game is measured by its start alone
+        if (game != null && firstFrame != "both") { Console.Error.WriteLine(Usage); return 2; }
+        if (game != null && !File.Exists(game)) { Console.Error.WriteLine("bench: no game build at " + game); return 2; }
+        if (firstFrame == "both") return WindowBenchCommand.FirstFrames(msaa, game, Console.Out);
         if (firstFrame != null) return WindowBenchCommand.FirstFrame(firstFrame, msaa);
         if (window) return WindowBenchCommand.Run(levels, msaa, Console.Out);
 
