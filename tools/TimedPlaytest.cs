@@ -29,8 +29,9 @@ public static class TimedPlaytest
         public override string ToString() => SecondKick is int k ? $"{Frame}:2x@{k}" : $"{Frame}:tap";
     }
 
-    // Where a run of taps leaves the bottle: won, lost, or settled at a place and frame.
-    readonly record struct Outcome(bool Won, bool Lost, float X, int SettledAt, float Y = 0);
+    // Where a run of taps leaves the bottle: won, lost, or settled at a place and frame, and on which moving thing
+    // (an index of Play.Moving, -1 for a still top).
+    readonly record struct Outcome(bool Won, bool Lost, float X, int SettledAt, float Y = 0, int On = -1);
 
     // a rest this close to a place on a winning way, on the same top, leads on too (the player may wait there)
     const float SamePlace = 0.2f;
@@ -190,19 +191,25 @@ public static class TimedPlaytest
                     kick = (first + lastFrame) / 2;
                     window = (lastFrame - first + 1) * 1000.0 / 60.0;
                 }
-                steps.Add(new PlanStep(at.X, at.Y, tap.Frame - at.SettledAt, kick, window, CueOf(taps[..i], tap.Frame - CueLead)));
+                steps.Add(new PlanStep(at.X, at.Y, tap.Frame - at.SettledAt, kick, window, CueOf(taps[..i], tap, at, aim), at.On));
                 at = aim;
             }
             return steps;
         }
 
-        // The platform near the bottle as it is CueLead frames before a planned tap, replayed up to that frame.
-        Cue? CueOf(List<Tap> taps, int frame)
+        // What sets the time of the planned tap from where the bottle stands (at) to where it lands (aim), as it is
+        // CueLead frames before the tap: the moving thing the hop lands on, else the one the bottle rides, else the
+        // nearest one ahead (a thing to pass), whichever moves then. A thing that comes round is waited for again
+        // when its cue came before the bottle stood; a ride comes round never, so one the bottle rides is watched
+        // only when its cue comes a while after the bottle stood, and else the tap is counted from there.
+        Cue? CueOf(List<Tap> taps, Tap tap, Outcome at, Outcome aim)
         {
+            int frame = tap.Frame - CueLead;
+            if (frame < Cycle) return null;
             Replays++;
             using var play = new Play(level, rooms, start, Seed);
-            if (play.Movers.Count == 0 || frame < 1) return null;
-            Vector3 before = default;
+            if (play.Moving.Count == 0) return null;
+            var before = new Vector3[play.Moving.Count];
             for (int f = 0; f <= frame; f++)
             {
                 foreach (var t in taps)
@@ -210,13 +217,20 @@ public static class TimedPlaytest
                     if (t.Frame == f) play.Bottle.Kick();
                     if (t.SecondKick is int k && t.Frame + k == f) play.Bottle.Kick();
                 }
+                // the heading over a whole physics cycle: one frame in it has no step, so nothing moves then
+                if (f == frame - Cycle + 1)
+                    for (int m = 0; m < before.Length; m++) before[m] = play.Moving[m].Position;
                 play.Step(f, true);
-                if (f == frame - 1 && play.NearestMover() is { } m) before = play.Movers[m.Index].Transform.Position;
             }
-            // only a platform ahead is watched: one the bottle rides or has passed sets no time to hop
-            if (play.NearestMover() is not { } near || near.At.X <= play.Bottle.Transform.Position.X + AheadOf) return null;
-            var heading = near.At - before;
-            return heading.LengthSquared() < 1e-8f ? null : new Cue(near.Index, near.At, Vector3.Normalize(heading));
+            int riding = frame >= at.SettledAt + CueMargin ? at.On : -1;
+            foreach (int m in (int[])[aim.On, riding, play.NearestAhead()])
+            {
+                if (m < 0) continue;
+                var now = play.Moving[m].Position;
+                var heading = now - before[m];
+                if (heading.LengthSquared() > 1e-8f) return new Cue(m, now, Vector3.Normalize(heading));
+            }
+            return null;
         }
     }
 
@@ -230,12 +244,16 @@ public static class TimedPlaytest
         readonly ViewMargin? view;
         bool finished;
         int settled;
+        Collider? landedOn;
 
         public BottleControl Bottle { get; }
         public WorldControl World { get; }
 
-        /// <summary>The swinging platforms of the level, in the order the level builds them.</summary>
-        public List<OscillatingMover> Movers { get; }
+        /// <summary>
+        /// What moves of itself and may set the time of a hop: the platforms, the vacuum and the rides, in the order
+        /// the level builds them.
+        /// </summary>
+        public List<Transform> Moving { get; }
 
         public Play(int level, int[]? rooms, Vector3? start, int seed, ViewMargin? view = null)
         {
@@ -246,19 +264,35 @@ public static class TimedPlaytest
             (World, Bottle) = Playtest.Build(host, level, rooms);
             Bottle.SpawnAtPosition(start ?? World.LastCheckpoint);
             view?.Align(Bottle.Transform.Position);
-            Movers = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<OscillatingMover>()).ToList();
+            Moving = World.Rooms.SelectMany(r => Watched(r.GameObject)).Distinct().ToList();
+            Bottle.OnLanded += landing => landedOn = landing.surface;
         }
 
-        /// <summary>
-        /// The platform the bottle would hop onto: the nearest one ahead within reach, else the one it stands by or
-        /// rides. Its index and where it is.
-        /// </summary>
-        public (int Index, Vector3 At)? NearestMover()
+        // a shelf's movers share its body, so a body is listed once
+        static IEnumerable<Transform> Watched(GameObject room) =>
+            room.GetComponentsInChildren<GenericInteractive>().Select(m => m.Transform)
+                .Concat(room.GetComponentsInChildren<SkateboardMover>().Select(s => s.thisRoot))
+                .Concat(room.GetComponentsInChildren<MonsterCar>().Select(c => c.thisRoot));
+
+        /// <summary>The nearest moving thing ahead of the bottle within reach, past the one it may ride; -1 for none.</summary>
+        public int NearestAhead()
         {
             float x = Bottle.Transform.Position.X;
-            var near = Movers.Select((m, i) => (i, At: m.Transform.Position)).Where(m => m.At.X > x - 1f && m.At.X < x + CueReach).ToList();
-            var ahead = near.Where(m => m.At.X > x + AheadOf).ToList();
-            return ahead.Count > 0 ? ahead.MinBy(m => m.At.X) : near.Count == 0 ? null : near.MinBy(m => MathF.Abs(m.At.X - x));
+            int nearest = -1;
+            for (int m = 0; m < Moving.Count; m++)
+            {
+                float at = Moving[m].Position.X;
+                if (at > x + AheadOf && at < x + CueReach && (nearest < 0 || at < Moving[nearest].Position.X)) nearest = m;
+            }
+            return nearest;
+        }
+
+        // the moving thing the bottle last landed on, -1 for anything else
+        int StandsOn()
+        {
+            for (var t = landedOn?.Transform; t != null; t = t.Parent)
+                if (Moving.IndexOf(t) is int m and >= 0) return m;
+            return -1;
         }
 
         public void Dispose() => host.Dispose();
@@ -277,29 +311,34 @@ public static class TimedPlaytest
             float tilt = BottleControl.CurrentTilt(Bottle.body.Rotation);
             if (MathF.Min(tilt, 360 - tilt) > 10f) { settled = 0; return null; }
             var p = Bottle.Transform.Position;
-            return ++settled >= SettleFrames ? new Outcome(false, false, p.X, frame, p.Y) : null;
+            return ++settled >= SettleFrames ? new Outcome(false, false, p.X, frame, p.Y, StandsOn()) : null;
         }
     }
 
     /// <summary>
-    /// A planned step: where the bottle stands, the wait after it settled, the second kick's delay (0 for none) and
-    /// its window; near a swinging platform, the cue the person taps by instead of the wait.
+    /// A planned step: where the bottle stands (on which moving thing, -1 for a still top), the wait after it
+    /// settled, the second kick's delay (0 for none) and its window; where a moving thing sets the time, the cue the
+    /// person taps by instead of the wait.
     /// </summary>
-    public readonly record struct PlanStep(float X, float Y, int Wait, int Kick, double? WindowMs, Cue? Cue = null);
+    public readonly record struct PlanStep(float X, float Y, int Wait, int Kick, double? WindowMs, Cue? Cue = null, int On = -1);
 
     /// <summary>
-    /// A swinging platform seen <see cref="CueLead"/> frames before the planned tap: which one (in the level's order),
-    /// where it was and which way it went. Its stroke's length is drawn afresh each try, so a person watches it
-    /// rather than counting.
+    /// A moving thing seen <see cref="CueLead"/> frames before the planned tap: which one (in the level's order),
+    /// where it was and which way it went. A platform's stroke is drawn afresh each try, the vacuum runs on its own
+    /// clock and a ride starts when the bottle lands, so a person watches it rather than counting.
     /// </summary>
     public readonly record struct Cue(int Mover, Vector3 At, Vector3 Heading);
 
-    // the person taps this long after the platform passes its cue: time enough to see it coming
+    // the person taps this long after the thing passes its cue: time enough to see it coming
     const int CueLead = 15;
-    // platforms this far along from the bottle are the ones it waits for, first those past the one it may ride
+    // the physics steps five times in six frames
+    const int Cycle = 6;
+    // a cue this soon after the bottle settles on a ride may have gone by before the person starts watching
+    const int CueMargin = 6;
+    // things ahead this far along from the bottle are the ones it waits for to pass, past the one it may ride
     const float CueReach = 6f, AheadOf = 1.5f;
-    // the longest a person waits for a platform before tapping anyway
-    const int CueWait = 600;
+    // the longest a person waits for a thing before tapping anyway: a little over the slowest round (the vacuum's 10 s)
+    const int CueWait = 720;
 
     /// <summary>
     /// The person's plan of a level whose props move: the timed search's way from each start (seeded dice), or as far
@@ -320,7 +359,8 @@ public static class TimedPlaytest
 
     /// <summary>
     /// One try of the person in time from <paramref name="start"/>, the props' dice drawn afresh: at every settled
-    /// place it takes the planned step of the nearest planned place on the same top, tapping with its timing error.
+    /// place it takes the planned step of the nearest planned place on the same top, tapping with its timing error;
+    /// where a moving thing sets the time, a lead after that thing passes its cue.
     /// </summary>
     public static PersonTry PlayAsPerson(int level, int[]? rooms, Vector3 start, IReadOnlyList<PlanStep> plan, PersonTiming timing, ViewMargin? view = null)
     {
@@ -337,14 +377,15 @@ public static class TimedPlaytest
             if (frame == kickAt) play.Bottle.Kick();
             if (watching is { } cue)
             {
-                // the platform passes the cue going the planned way: the tap comes a lead later, give or take
-                var now = play.Movers[cue.Mover].Transform.Position;
+                // the thing passes the cue going the planned way: the tap comes a lead later, give or take
+                var now = play.Moving[cue.Mover].Position;
                 bool passed = Vector3.Dot(seenBefore - cue.At, cue.Heading) < 0 && Vector3.Dot(now - cue.At, cue.Heading) >= 0;
                 seenBefore = now;
                 if (passed || frame >= lastTap + CueWait)
                 {
                     watching = null;
-                    tapAt = frame + Math.Max(1, CueLead + timing.ErrorFrames());
+                    // it is seen where the last frame's step left it, so the lead counts from that frame
+                    tapAt = frame + Math.Max(1, CueLead - 1 + timing.ErrorFrames());
                     kickAt = kick == 0 ? -1 : tapAt + Math.Max(1, kick + timing.ErrorFrames());
                     lastTap = tapAt;
                     taps[^1] = new PersonTap(tapAt, kickAt < 0 ? 0 : kickAt - tapAt);
@@ -358,11 +399,11 @@ public static class TimedPlaytest
             // settled: the next step, unless this place was already tapped from
             if (taps.Count >= MaxTaps * 3) return PersonTry.Lost(taps.Count, RoomAt(play.World, seen.X), null, "too many hops", taps);
             x = seen.X;
-            var step = Nearest(plan, seen.X, seen.Y);
-            if (step.Cue is { } planned && planned.Mover < play.Movers.Count)
+            var step = Nearest(plan, seen);
+            if (step.Cue is { } planned && planned.Mover < play.Moving.Count)
             {
                 watching = planned;
-                seenBefore = play.Movers[planned.Mover].Transform.Position;
+                seenBefore = play.Moving[planned.Mover].Position;
                 kick = step.Kick;
                 window = step.WindowMs;
                 lastTap = frame;
@@ -381,11 +422,12 @@ public static class TimedPlaytest
         return PersonTry.Lost(taps.Count, RoomAt(play.World, x), window, "never came to rest", taps);
     }
 
-    // the planned step from the nearest planned place on the same top; off every planned top, a plain tap
-    static PlanStep Nearest(IReadOnlyList<PlanStep> plan, float x, float y)
+    // The planned step from the nearest planned place on the same top: on a moving thing, the same thing wherever it
+    // carried the bottle; off every planned top, a plain tap.
+    static PlanStep Nearest(IReadOnlyList<PlanStep> plan, Outcome seen)
     {
-        var same = plan.Where(s => MathF.Abs(s.Y - y) < 0.05f && MathF.Abs(s.X - x) < 1.5f).ToList();
-        return same.Count == 0 ? new PlanStep(x, y, 0, 0, null) : same.MinBy(s => MathF.Abs(s.X - x));
+        var same = plan.Where(s => s.On == seen.On && (s.On >= 0 || MathF.Abs(s.Y - seen.Y) < 0.05f && MathF.Abs(s.X - seen.X) < 1.5f)).ToList();
+        return same.Count == 0 ? new PlanStep(seen.X, seen.Y, 0, 0, null) : same.MinBy(s => MathF.Abs(s.X - seen.X));
     }
 
     static string RoomAt(WorldControl world, float x)

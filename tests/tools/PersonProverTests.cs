@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Upright.Tools;
 using Xunit;
@@ -29,6 +30,26 @@ public class PersonProverTests : IDisposable
 
         Assert.Equal(levels.Length, first.Count);
         Assert.Equal(first, second);
+    }
+
+    // The robot vacuum runs on its own clock from the level's start, so a person who comes to it later than the plan
+    // did (here one who stood two thirds of a second longer before the first hop, as after a room before) meets it
+    // elsewhere in its sweep: counting frames from the plan misses it, watching it lands on it.
+    [Fact]
+    [Trait("Category", "Long")]
+    public void A_person_who_comes_late_to_the_vacuum_watches_it_and_lands()
+    {
+        const int level = 7; // GivingWay
+        Vector3 start;
+        using (var prover = new LevelProver(level)) start = prover.Starts()[0].At;
+        var plan = TimedPlaytest.Plan(level, null, [start]);
+        var late = plan.Select((s, i) => i == 0 ? s with { Wait = s.Wait + 40 } : s).ToList();
+        var counting = late.Select(s => s with { Cue = null }).ToList();
+        int Won(IReadOnlyList<TimedPlaytest.PlanStep> steps) =>
+            Enumerable.Range(0, 10).Count(t => TimedPlaytest.PlayAsPerson(level, null, start, steps, new PersonTiming(50, 100 + t)).Won);
+
+        int watched = Won(late), counted = Won(counting);
+        Assert.True(watched >= 6 && counted <= 2, $"won {watched} of 10 watching the vacuum, {counted} of 10 counting");
     }
 
     [Theory]
