@@ -39,7 +39,7 @@ public sealed class CleanerMover : GenericInteractive
     protected override void Update()
     {
         if (Running || startLine == null || BottleControl.Instance is not { } bottle) return;
-        if (!bottle.IsInAir && bottle.Transform.Position.X >= startLine.Position.X) Run();
+        if (bottle.CurrentState == BottleControl.State.Grounded && bottle.Transform.Position.X >= startLine.Position.X) Run();
     }
 
     protected override void Deactivate()
