@@ -20,7 +20,7 @@ public sealed partial class RoomLoader
         {
             ["horizontalMover"] = ["minX", "maxX", "timeAnim", "timeAnimRndBias"],
             ["verticalMover"] = ["minY", "maxY", "timeAnim", "timeAnimRndBias"],
-            ["cleanerMover"] = ["minX", "maxX", "firstPathTime", "secondPathTime", "hand"],
+            ["cleanerMover"] = ["minX", "maxX", "firstPathTime", "secondPathTime", "hand", "startX"],
             ["breakRightMover"] = ["angleTurn", "timeAnim"],
             ["shelf"] = ["movers"],
             ["skateboard"] = ["destination", "duration", "triggerSize", "triggerCenter"],

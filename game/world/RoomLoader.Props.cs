@@ -32,6 +32,7 @@ public sealed partial class RoomLoader
                         cleanerHand = FindPart(body.Transform, def.Hand),
                         minX = def.MinX ?? -0.5f, maxX = def.MaxX ?? 0.5f,
                         firstPathTime = def.FirstPathTime ?? 2f, secondPathTime = def.SecondPathTime ?? 4f,
+                        startLine = def.StartX is float startX ? Point(room.GameObject, "CleanerStart", new Vector3(startX, 0, 0)) : null,
                     });
                 else AddMover(body.GameObject, def);
                 break;
@@ -220,6 +221,7 @@ public sealed partial class RoomLoader
         public float? FirstPathTime { get; set; }
         public float? SecondPathTime { get; set; }
         public string? Hand { get; set; }
+        public float? StartX { get; set; }
         public float? AngleTurn { get; set; }
         public List<PropDef>? Movers { get; set; }
         public Vector3? Destination { get; set; }

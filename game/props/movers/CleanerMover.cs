@@ -3,7 +3,8 @@ using Upright.Platform;
 
 /// <summary>
 /// A robot vacuum that runs out to <see cref="maxX"/>, then back and forth between the two ends for good, humming as
-/// it goes. Its hand grows on later levels.
+/// it goes. Its hand grows on later levels. With a <see cref="startLine"/> it waits, parked and quiet, until the bottle
+/// first lands past that line, so it meets the bottle the same way however long the level took to get there.
 /// </summary>
 public sealed class CleanerMover : GenericInteractive
 {
@@ -17,6 +18,10 @@ public sealed class CleanerMover : GenericInteractive
     public float secondPathTime = 4f;
     public float localX;
     public Tween? mover;
+    public Transform? startLine;
+
+    /// <summary>True once the run has begun: from the start without a <see cref="startLine"/>, else from the bottle's landing past it.</summary>
+    public bool Running { get; private set; }
 
     // The hum loops, so it goes when the cleaner does instead of outliving the room.
     int hum;
@@ -25,18 +30,22 @@ public sealed class CleanerMover : GenericInteractive
     {
         body = GetComponent<Rigidbody>()!;
         ScaleHand();
-        Run();
+        Running = false;
+        if (startLine == null) Run();
     }
 
-    protected override void Activate()
+    protected override void Activate() => Init();
+
+    protected override void Update()
     {
-        Init();
-        Run();
+        if (Running || startLine == null || BottleControl.Instance is not { } bottle) return;
+        if (bottle.CurrentState == BottleControl.State.Grounded && bottle.Transform.Position.X >= startLine.Position.X) Run();
     }
 
     protected override void Deactivate()
     {
         StopMover();
+        Running = false;
         AudioManager.Stop(hum);
         hum = 0;
     }
@@ -54,6 +63,7 @@ public sealed class CleanerMover : GenericInteractive
     public void Run()
     {
         StopMover();
+        Running = true;
         localX = Transform.LocalPosition.X;
         mover = Tween.To(() => localX, v => localX = v, maxX, firstPathTime)
             .SetEase(Ease.InOutSine).SetTarget(this)

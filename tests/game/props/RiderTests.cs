@@ -187,4 +187,29 @@ public sealed class RiderTests : IDisposable
         Assert.InRange(MathF.Min(run.Tilt, 360f - run.Tilt), 0f, 3f);
         Assert.Equal(0, run.Crashes);
     }
+
+    [Fact]
+    public void A_cleaner_with_a_start_line_waits_parked_and_quiet_until_the_bottle_lands_past_it()
+    {
+        GameSounds.RegisterAll();
+        var vac = PropRooms.Get<CleanerMover>(Room("""
+            { "kind": "cleanerMover", "name": "Vac", "pos": [9, 3, 0], "minX": -1, "maxX": 2, "firstPathTime": 2, "startX": 5,
+              "parts": [ { "shape": "cylinder", "size": [0.8, 0.2, 0.8] } ] }
+            """), "Vac");
+        run.Host.Step();
+        run.Bottle.SpawnAtPosition(new Vector3(2f, 3f, 0f));
+        run.Host.RunSeconds(3f); // standing before the line: still parked
+        Assert.False(vac.Running);
+        Assert.Equal(9f, vac.Transform.Position.X, 2);
+        Assert.Equal(0, PropRooms.Played(CleanerMover.Sound));
+
+        run.Bottle.SpawnAtPosition(new Vector3(5.5f, 3f, 0f));
+        Assert.True(run.StepUntil(() => vac.Running, 30), "landed past the line: the run starts");
+        Assert.Equal(1, PropRooms.Played(CleanerMover.Sound));
+        run.Host.RunSeconds(2f); // the first run, timed from the landing
+        Assert.Equal(11f, vac.Transform.Position.X, 1);
+
+        vac.GameObject.SetActive(false); // a rebuilt attempt parks it again until the bottle lands past the line once more
+        Assert.False(vac.Running);
+    }
 }
