@@ -165,6 +165,27 @@ public sealed class Transform
         else if (newScene != null) newScene.Adopt(GameObject);
     }
 
+    /// <summary>
+    /// Moves every child of the dormant node <paramref name="dormant"/> under this one, in order, keeping their local
+    /// poses. Under a live node they go live together, as the parts of one dormant tree do: every component is
+    /// registered before any hook runs.
+    /// </summary>
+    public void TakeChildren(Transform dormant)
+    {
+        if (dormant.GameObject.Scene != null) throw new InvalidOperationException("Only a dormant node's children can be taken.");
+        for (var p = this; p != null; p = p.Parent)
+            if (p == dormant) throw new InvalidOperationException("A transform cannot take the children of its own ancestor.");
+        int first = children.Count;
+        foreach (var child in dormant.children)
+        {
+            child.Parent = this;
+            children.Add(child);
+            child.MarkDirty();
+        }
+        dormant.children.Clear();
+        GameObject.Scene?.AdoptChildren(this, first);
+    }
+
     internal void SetParentDetached()
     {
         Parent?.children.Remove(this);
