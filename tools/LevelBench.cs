@@ -14,6 +14,8 @@ public static class LevelBench
     public static readonly int[] DefaultLevels = [0, 134, 274, 292];
     const int Builds = 200;
     const int Restarts = 100;
+    // builds per size in the build-by-rooms line: its median holds steady on a loaded machine
+    const int GrowthBuilds = 200;
 
     public sealed record Figures(
         int Level, int Rooms, int Objects, int Bodies,
@@ -87,8 +89,7 @@ public static class LevelBench
         var play = Play(host, level, playSeconds);
 
         var build = new Samples(Builds);
-        for (int i = 0; i < Builds; i++)
-            build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+        for (int i = 0; i < Builds; i++) build.Add(FreshBuild(host, world));
 
         var restart = new Samples(Restarts);
         long garbage = 0;
@@ -168,13 +169,18 @@ public static class LevelBench
             {
                 int rooms = GrowthRooms[k];
                 world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
-                var build = new Samples(50);
-                for (int i = 0; i < 50; i++) build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+                var build = new Samples(GrowthBuilds);
+                for (int i = 0; i < GrowthBuilds; i++) build.Add(FreshBuild(host, world));
                 perRoom[k] = build.Summary().P50 / (rooms + FixedRooms);
             }
         }
         return perRoom;
     }
+
+    // A build of new rooms, as of another level (a build of the same rooms keeps them): the level standing is cleared
+    // away first, and leaves in the next frame.
+    static double FreshBuild(HeadlessHost host, WorldControl world) =>
+        Timed(() => { world.ClearWorld(); world.SetupScene(); host.Step(); });
 
     static int Count(GameObject obj)
     {
