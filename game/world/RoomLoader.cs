@@ -304,6 +304,12 @@ public sealed partial class RoomLoader
     {
         public MeshRenderer? wall, floor;
         public readonly List<MeshRenderer> statics = new();
+
+        public void Clear()
+        {
+            wall = floor = null;
+            statics.Clear();
+        }
     }
 
     // What a group hands down to its parts unless a part says otherwise.

@@ -8,7 +8,11 @@ namespace Upright.Platform;
 /// </summary>
 public sealed class Transform
 {
-    internal readonly List<Transform> children = new();
+    // Made with the first child: most nodes of a level are leaves.
+    static readonly List<Transform> NoChildren = new();
+    List<Transform>? ownChildren;
+    internal List<Transform> children => ownChildren ?? NoChildren;
+    List<Transform> ChildList => ownChildren ??= new();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -139,7 +143,7 @@ public sealed class Transform
         var oldScene = GameObject.Scene;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.ChildList.Add(this);
 
         if (worldPositionStays)
         {
@@ -179,10 +183,10 @@ public sealed class Transform
         foreach (var child in dormant.children)
         {
             child.Parent = this;
-            children.Add(child);
+            ChildList.Add(child);
             child.MarkDirty();
         }
-        dormant.children.Clear();
+        dormant.ownChildren?.Clear();
         GameObject.Scene?.AdoptChildren(this, first);
     }
 
@@ -206,7 +210,7 @@ public sealed class Transform
     {
         if (Parent == null) return;
         Parent.children.Remove(this);
-        Parent.children.Add(this);
+        Parent.ChildList.Add(this);
     }
 
     void MarkDirty()
