@@ -129,6 +129,7 @@ public sealed class WorldControl : Component
         BuildStarting?.Invoke();
         lastSpawnedPosition = Vector3.Zero;
         finish = null; // it goes with its room, or with the room's renewal
+        DropStanding(); // rooms left over by a build that failed half way
         standing.AddRange(Rooms);
         standingTemplates.AddRange(roomTemplates);
         Rooms.Clear();
