@@ -51,15 +51,15 @@ public sealed class RoomDef : Component
         GameObject.GetComponentsInChildren(ownColliders, includeInactive: true);
     }
 
+    /// <summary>Built by the room loader, which tells its own objects from its props.</summary>
+    public bool Renewable => ownChildren >= 0;
+
     /// <summary>
     /// Makes the room, live and kept from the last build, what a fresh copy of its template would be: the props, their
     /// points, the finish and the marker of the last attempt go at the frame's end, new ones are made from the
     /// template, and the room's own colliders enter the physics again as new ones (no contact of the last attempt
     /// holds on). Its own objects never change in play, so they stay. Done in the order a fresh copy goes live in.
     /// </summary>
-    /// <summary>Built by the room loader, which tells its own objects from its props.</summary>
-    public bool Renewable => ownChildren >= 0;
-
     public void Renew(Prefab checkpointTemplate)
     {
         if (!Renewable) throw new InvalidOperationException("The room " + Name + " was not built by the room loader.");
