@@ -14,6 +14,8 @@ public static class LevelBench
     public static readonly int[] DefaultLevels = [0, 134, 274, 292];
     const int Builds = 200;
     const int Restarts = 100;
+    // builds per size in the build-by-rooms line: its median holds steady on a loaded machine
+    const int GrowthBuilds = 200;
 
     public sealed record Figures(
         int Level, int Rooms, int Objects, int Bodies,
@@ -45,11 +47,13 @@ public static class LevelBench
         Goal(output, "bytes per frame in results", rows.Max(r => r.ResultBytesPerFrame), "F2", " B", rows.All(r => r.ResultBytesPerFrame == 0), "0 B");
         Goal(output, "restart garbage, largest", rows.Max(r => r.RestartKb), "F1", " KB", rows.All(r => r.RestartKb < RestartGoalKb), "under " + RestartGoalKb + " KB");
         Goal(output, "times real time, least", rows.Min(r => r.TimesRealTime), "F0", "x", rows.All(r => r.TimesRealTime >= TimesRealTimeGoal), "at least " + TimesRealTimeGoal + "x");
-        var perRoom = Growth();
-        double least = perRoom.Min(), most = perRoom.Max();
+        var (perRoom, perObject) = Growth();
+        double least = perObject.Min(), most = perObject.Max();
         output.WriteLine("build + next frame, median ms per room placed (the level's rooms, the two empty rooms and the finish room), by rooms in the level: "
             + string.Join(", ", GrowthRooms.Select((n, i) => $"{n}: {perRoom[i]:F3}")));
-        Goal(output, "build cost per room, most against least", most / least, "F2", "x", most <= least * (1 + LinearWithin), "within " + (1 + LinearWithin).ToString("F1") + "x (linear)");
+        // the empty and finish rooms are smaller than the repeated one, so per room a short level looks cheaper
+        output.WriteLine("  the same, median µs per object built: " + string.Join(", ", GrowthRooms.Select((n, i) => $"{n}: {perObject[i] * 1000:F2}")));
+        Goal(output, "build cost per object, most against least", most / least, "F2", "x", most <= least * (1 + LinearWithin), "within " + (1 + LinearWithin).ToString("F1") + "x (linear)");
         output.WriteLine($"process start to first frame (headless: runtime, room files, sounds, scene, first build): {startup:F0} ms; the window's start against bare raylib's: bench --window");
     }
 
@@ -87,8 +91,7 @@ public static class LevelBench
         var play = Play(host, level, playSeconds);
 
         var build = new Samples(Builds);
-        for (int i = 0; i < Builds; i++)
-            build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+        for (int i = 0; i < Builds; i++) build.Add(FreshBuild(host, world));
 
         var restart = new Samples(Restarts);
         long garbage = 0;
@@ -153,28 +156,36 @@ public static class LevelBench
     }
 
     // Levels of 1, 14, 28 and 50 rooms (the first random room, repeated), each built over and over: the median cost
-    // of a build and its next frame per room placed. A first round over every size only warms up, so the code has
-    // reached its optimised form before any size is timed.
-    static double[] Growth()
+    // of a build and its next frame per room placed and per object built (the goal's figure: the two empty rooms and
+    // the finish room of every level are half the size of the repeated one). A first round over every size only warms
+    // up, so the code has reached its optimised form before any size is timed.
+    static (double[] PerRoom, double[] PerObject) Growth()
     {
         using var host = Open(DefaultLevels[^1]);
         var world = WorldControl.Instance;
         int level = GameData.Instance.CurrentLevel;
         int room = world.randomLevels[level].roomsIndexes[0];
         var perRoom = new double[GrowthRooms.Length];
+        var perObject = new double[GrowthRooms.Length];
         for (int round = 0; round < 2; round++)
         {
             for (int k = 0; k < GrowthRooms.Length; k++)
             {
                 int rooms = GrowthRooms[k];
                 world.randomLevels[level] = new RandomLevel(Enumerable.Repeat(room, rooms).ToArray());
-                var build = new Samples(50);
-                for (int i = 0; i < 50; i++) build.Add(Timed(() => { world.SetupScene(); host.Step(); }));
+                var build = new Samples(GrowthBuilds);
+                for (int i = 0; i < GrowthBuilds; i++) build.Add(FreshBuild(host, world));
                 perRoom[k] = build.Summary().P50 / (rooms + FixedRooms);
+                perObject[k] = build.Summary().P50 / world.Rooms.Sum(r => Count(r.GameObject));
             }
         }
-        return perRoom;
+        return (perRoom, perObject);
     }
+
+    // A build of new rooms, as of another level (a build of the same rooms keeps them): the level standing is cleared
+    // away first, and leaves in the next frame.
+    static double FreshBuild(HeadlessHost host, WorldControl world) =>
+        Timed(() => { world.ClearWorld(); world.SetupScene(); host.Step(); });
 
     static int Count(GameObject obj)
     {

@@ -137,10 +137,13 @@ public sealed partial class RoomLoader
 
     GameObject Parts(PropDef def, GameObject into)
     {
-        var painted = new Painted();
-        foreach (var part in def.Parts) BuildObject(part, into.Transform, PropStart, painted);
+        // a prop draws itself: what its parts would give a room's painting and baking is not used
+        propParts.Clear();
+        foreach (var part in def.Parts) BuildObject(part, into.Transform, PropStart, propParts);
         return into;
     }
+
+    readonly Painted propParts = new();
 
     static Rigidbody Body(GameObject go, float mass = 1f, bool kinematic = true) =>
         go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass });

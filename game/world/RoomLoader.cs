@@ -87,7 +87,11 @@ public sealed partial class RoomLoader
         return RoomTemplate(def, props.Read(file, def));
     }
 
-    Prefab RoomTemplate(RoomFileDef def, List<PropDef> props) => new(def.Name, () => BuildRoom(def, props));
+    Prefab RoomTemplate(RoomFileDef def, List<PropDef> props)
+    {
+        Action<Transform> buildProps = into => { foreach (var prop in props) BuildProp(prop, into); };
+        return new(def.Name, () => BuildRoom(def, buildProps));
+    }
 
     /// <summary>A template of placed objects without anchors (the finish object, the checkpoint marker).</summary>
     public Prefab LoadPiece(string file)
@@ -145,7 +149,7 @@ public sealed partial class RoomLoader
         ],
     };
 
-    GameObject BuildRoom(RoomFileDef def, List<PropDef> props)
+    GameObject BuildRoom(RoomFileDef def, Action<Transform> buildProps)
     {
         var root = new GameObject(def.Name);
         var room = root.AddComponent<RoomDef>();
@@ -164,7 +168,9 @@ public sealed partial class RoomLoader
         def.contactShadows ??= new(ContactShadows.Build(root, [.. new[] { painted.wall, painted.floor }.OfType<MeshRenderer>()]));
         if (def.contactShadows.Value is { } shadows) ContactShadows.Add(root, shadows);
         MergeStatic(def, root, painted.statics);
-        foreach (var prop in props) BuildProp(prop, root.Transform);
+        room.OwnObjectsBuilt();
+        room.buildProps = buildProps;
+        buildProps(root.Transform);
         if (painted.wall != null && painted.floor != null)
             root.AddComponent(new RoomBlock { wallRender = painted.wall, floorRender = painted.floor });
         if (def.Checkpoint) root.AddComponent(new CheckpointCreator { room = room });
@@ -298,6 +304,12 @@ public sealed partial class RoomLoader
     {
         public MeshRenderer? wall, floor;
         public readonly List<MeshRenderer> statics = new();
+
+        public void Clear()
+        {
+            wall = floor = null;
+            statics.Clear();
+        }
     }
 
     // What a group hands down to its parts unless a part says otherwise.

@@ -4,7 +4,8 @@ using Upright.Platform;
 /// <summary>
 /// Builds the level for the player's level number: a row of rooms laid end to end along X, start point on the
 /// previous end point, with an empty room at each end, the finish in or after the last room and the title near the
-/// start. Every build replaces all rooms, so props never carry state from one attempt to the next.
+/// start. Every build makes the props anew, so none carries state from one attempt to the next; a build of the rooms
+/// standing keeps their own objects (see <see cref="RoomDef.Renew"/>).
 /// </summary>
 public sealed class WorldControl : Component
 {
@@ -31,6 +32,15 @@ public sealed class WorldControl : Component
     public Vector3? FinishPosition => finish?.Position;
 
     Transform? finish;
+
+    // The templates of Rooms, in step with it.
+    readonly List<Prefab> roomTemplates = new();
+
+    // While a build runs, the rooms of the level it replaces with their templates. A build of the same rooms in the
+    // same order (a restart, a revive, a replay) takes them again and makes only their props, markers and finish anew
+    // (RoomDef.Renew): a room's own objects never change in play, and making them again was most of a restart's cost.
+    readonly List<RoomDef?> standing = new();
+    readonly List<Prefab> standingTemplates = new();
 
     /// <summary>Raised as every build begins, before its first room is made: the run recorder seeds the props' dice there.</summary>
     public event Action? BuildStarting;
@@ -109,6 +119,7 @@ public sealed class WorldControl : Component
         finish = null;
         foreach (var room in Rooms) GameObject.Destroy(room.GameObject);
         Rooms.Clear();
+        roomTemplates.Clear();
     }
 
     // a level starts on a fresh physics cycle, so the same taps at the same frames from its start play alike
@@ -116,7 +127,46 @@ public sealed class WorldControl : Component
     {
         Engine.Current.RestartFixedClock();
         BuildStarting?.Invoke();
-        ClearWorld();
+        lastSpawnedPosition = Vector3.Zero;
+        finish = null; // it goes with its room, or with the room's renewal
+        DropStanding(); // rooms left over by a build that failed half way
+        standing.AddRange(Rooms);
+        standingTemplates.AddRange(roomTemplates);
+        Rooms.Clear();
+        roomTemplates.Clear();
+    }
+
+    // The room standing at the next place when it came from this template and every room before it was taken too, renewed;
+    // else a fresh dormant copy.
+    RoomDef TakeOrBuild(Prefab template)
+    {
+        int at = Rooms.Count;
+        if (at < standing.Count && standing[at] is { } room && standingTemplates[at] == template && room.Renewable
+            && (at == 0 || standing[at - 1] == null))
+        {
+            standing[at] = null;
+            room.Renew(CheckpointTemplate);
+            return room;
+        }
+        return template.Build().GetComponent<RoomDef>()!;
+    }
+
+    RoomDef AddRoom(Prefab template) => Place(TakeOrBuild(template), template);
+
+    RoomDef Place(RoomDef room, Prefab template)
+    {
+        AddRoomWithoutPool(room.GameObject);
+        roomTemplates.Add(template);
+        return room;
+    }
+
+    // what was not taken goes at the frame's end
+    void DropStanding()
+    {
+        foreach (var room in standing)
+            if (room != null) GameObject.Destroy(room.GameObject);
+        standing.Clear();
+        standingTemplates.Clear();
     }
 
     void SetupRegularScene()
@@ -124,7 +174,7 @@ public sealed class WorldControl : Component
         BeginBuild();
         AddEmptyRoom();
         int index = Math.Clamp(LevelChoice.Played, 0, roomsTemplates.Count - 1);
-        var room = AddRoomWithoutPool(roomsTemplates[index].Build());
+        var room = AddRoom(roomsTemplates[index]);
         AddFinish(room);
         FinishBuild();
     }
@@ -143,12 +193,12 @@ public sealed class WorldControl : Component
                 Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1}: room {index} is not one of the {templates.Count} room templates; skipped");
                 continue;
             }
-            last = AddRoomWithoutPool(templates[index].Build());
+            last = AddRoom(templates[index]);
         }
         if (last == null)
         {
             Log.Warning($"[WorldControl] {RandomLevelsData.dataName} line {level + 1} names no usable room; the first room template stands in");
-            last = AddRoomWithoutPool(templates[0].Build());
+            last = AddRoom(templates[0]);
         }
         AddFinish(last);
         FinishBuild();
@@ -157,16 +207,17 @@ public sealed class WorldControl : Component
     void FinishBuild()
     {
         AddEmptyRoom();
+        DropStanding();
         LastCheckpoint = Rooms[1].SpawnPointPos;
         AddTitle(LastCheckpoint);
         GameTitle.Instance.Show();
     }
 
-    void AddEmptyRoom() => AddRoomWithoutPool(emptyRoomTemplate.Build());
+    void AddEmptyRoom() => AddRoom(emptyRoomTemplate);
 
-    // The room is built dormant and goes live only once placed: its colliders enter the physics world where they
+    // A new room is built dormant and goes live only once placed: its colliders enter the physics world where they
     // stay, so a build costs the same per room however long the chain (made at the origin, every room's colliders
-    // piled up there first).
+    // piled up there first). A room taken again is live already and stands where it is placed.
     RoomDef AddRoomWithoutPool(GameObject root)
     {
         var room = root.GetComponent<RoomDef>()!;
@@ -187,7 +238,7 @@ public sealed class WorldControl : Component
 
     void AddFinishRoom()
     {
-        var room = finishRoomTemplate.Build().GetComponent<RoomDef>()!;
+        var room = TakeOrBuild(finishRoomTemplate);
         if (room.finishPos != null) PlaceFinish(room, room.finishPos.Position);
         else
         {
@@ -195,7 +246,7 @@ public sealed class WorldControl : Component
             Log.Error("[WorldControl] the finish room has no finishPos; the finish stands on its spawn point");
             PlaceFinish(room, room.SpawnPointPos);
         }
-        AddRoomWithoutPool(room.GameObject);
+        Place(room, finishRoomTemplate);
     }
 
     void PlaceFinish(RoomDef room, Vector3 position)

@@ -93,6 +93,16 @@ public sealed class Scene
         Activate(obj, obj.ActiveSelf && (obj.Transform.Parent?.GameObject.ActiveInHierarchy ?? true));
     }
 
+    // Dormant children given to a live parent, from index first on: all registered and injected, then woken in order.
+    internal void AdoptChildren(Transform parent, int first)
+    {
+        var children = parent.children;
+        int end = children.Count;
+        for (int i = first; i < end; i++) SetSceneRecursive(children[i].GameObject);
+        if (Services != null) for (int i = first; i < end; i++) Injector.InjectTree(children[i].GameObject, Services);
+        for (int i = first; i < end && i < children.Count; i++) Activate(children[i].GameObject, parent.GameObject.ActiveInHierarchy);
+    }
+
     void SetSceneRecursive(GameObject obj)
     {
         obj.Scene = this;

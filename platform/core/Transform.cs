@@ -8,7 +8,11 @@ namespace Upright.Platform;
 /// </summary>
 public sealed class Transform
 {
-    internal readonly List<Transform> children = new();
+    // Made with the first child: most nodes of a level are leaves.
+    static readonly List<Transform> NoChildren = new();
+    List<Transform>? ownChildren;
+    internal List<Transform> children => ownChildren ?? NoChildren;
+    List<Transform> ChildList => ownChildren ??= new();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -139,7 +143,7 @@ public sealed class Transform
         var oldScene = GameObject.Scene;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.ChildList.Add(this);
 
         if (worldPositionStays)
         {
@@ -165,6 +169,27 @@ public sealed class Transform
         else if (newScene != null) newScene.Adopt(GameObject);
     }
 
+    /// <summary>
+    /// Moves every child of the dormant node <paramref name="dormant"/> under this one, in order, keeping their local
+    /// poses. Under a live node they go live together, as the parts of one dormant tree do: every component is
+    /// registered before any hook runs.
+    /// </summary>
+    public void TakeChildren(Transform dormant)
+    {
+        if (dormant.GameObject.Scene != null) throw new InvalidOperationException("Only a dormant node's children can be taken.");
+        for (var p = this; p != null; p = p.Parent)
+            if (p == dormant) throw new InvalidOperationException("A transform cannot take the children of its own ancestor.");
+        int first = children.Count;
+        foreach (var child in dormant.children)
+        {
+            child.Parent = this;
+            ChildList.Add(child);
+            child.MarkDirty();
+        }
+        dormant.ownChildren?.Clear();
+        GameObject.Scene?.AdoptChildren(this, first);
+    }
+
     internal void SetParentDetached()
     {
         Parent?.children.Remove(this);
@@ -185,7 +210,7 @@ public sealed class Transform
     {
         if (Parent == null) return;
         Parent.children.Remove(this);
-        Parent.children.Add(this);
+        Parent.ChildList.Add(this);
     }
 
     void MarkDirty()

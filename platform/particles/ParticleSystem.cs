@@ -14,6 +14,9 @@ public sealed class ParticleSystem : Component
     const float Gravity = 9.81f;
     const float ShortestCycle = 0.01f;
     static readonly List<ParticleSystem> enabled = new();
+    // Buffers of destroyed systems by length: a level built again takes them up instead of making its confetti's and
+    // appliances' anew. As many as there were systems at once, at most.
+    static readonly Dictionary<int, Stack<Particle[]>> spare = new();
 
     Particle[] particles = [];
     int count;
@@ -160,6 +163,14 @@ public sealed class ParticleSystem : Component
         count = 0;
     }
 
+    protected internal override void OnDestroy()
+    {
+        if (particles.Length == 0) return;
+        if (!spare.TryGetValue(particles.Length, out var kept)) spare[particles.Length] = kept = new Stack<Particle[]>();
+        kept.Push(particles);
+        particles = [];
+    }
+
     protected internal override void Update() => Simulate(Time.DeltaTime);
 
     internal void Simulate(float dt)
@@ -246,7 +257,9 @@ public sealed class ParticleSystem : Component
     /// </summary>
     public void EnsureBuffer()
     {
-        if (particles.Length != maxParticles) Array.Resize(ref particles, maxParticles);
+        if (particles.Length == maxParticles) return;
+        if (particles.Length == 0 && spare.TryGetValue(maxParticles, out var kept) && kept.TryPop(out var buffer)) particles = buffer;
+        else Array.Resize(ref particles, maxParticles);
     }
 
     void Spawn(Vector3 shift)

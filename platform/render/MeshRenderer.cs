@@ -3,7 +3,8 @@ namespace Upright.Platform;
 /// <summary>Draws a mesh with a material at its object's place, while the object is active and the renderer enabled.</summary>
 public sealed class MeshRenderer : Component
 {
-    Material material = new();
+    // made on first use: a room's renderers are all given a shared one as they are built
+    Material? material;
     bool ownsMaterial;
 
     public Mesh? Mesh { get; set; }
@@ -20,7 +21,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The material as assigned, possibly shared with other renderers. Assigning drops the renderer's own copy.</summary>
     public Material SharedMaterial
     {
-        get => material;
+        get => material ??= new Material();
         set
         {
             material = value ?? throw new ArgumentNullException(nameof(value));
@@ -33,12 +34,11 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (!ownsMaterial)
-            {
-                material = new Material(material);
-                ownsMaterial = true;
-            }
-            return material;
+            if (ownsMaterial) return material!;
+            var own = material == null ? new Material() : new Material(material);
+            material = own;
+            ownsMaterial = true;
+            return own;
         }
     }
 }

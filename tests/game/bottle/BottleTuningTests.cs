@@ -188,14 +188,22 @@ public class BottleTuningTests : IDisposable
         run.Step();
         var before = run.World.Rooms[1];
         run.Bottle.body.Position = new Vector3(6f, 3f, 0f);
+        int builds = 0;
+        run.World.BuildStarting += () => builds++;
 
         Run(action);
         run.Step();
 
         Assert.Equal(expected, run.Data.CurrentLevel);
         Assert.Equal(expected, GameRun.Stored().CurrentLevel);
-        Assert.NotSame(before, run.World.Rooms[1]);
-        Assert.True(before.IsDestroyed || before.GameObject.IsDestroyed);
+        Assert.Equal(1, builds);
+        // the same level keeps its rooms standing, their props made anew; another level is other rooms
+        if (expected == level) Assert.Same(before, run.World.Rooms[1]);
+        else
+        {
+            Assert.NotSame(before, run.World.Rooms[1]);
+            Assert.True(before.IsDestroyed || before.GameObject.IsDestroyed);
+        }
         Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 3);
     }
 

@@ -205,8 +205,8 @@ public class GameFlowTests : IDisposable
 
     public static TheoryData<string> BackToMenuCases => new() { "next after a win", "restart after a loss", "restart from play", "restart in the menu", "next in the menu" };
 
-    // Each of these builds the level once: rooms of a second build, thrown away in the same frame, cost the player a
-    // stall for nothing.
+    // Each of these builds the level once: a second build, thrown away in the same frame, costs the player a stall
+    // for nothing. A restart keeps the rooms standing (their props made anew); the next level is new rooms.
     [Theory]
     [MemberData(nameof(BackToMenuCases))]
     public void Next_and_restart_build_the_level_once_and_return_to_the_menu(string situation)
@@ -218,16 +218,19 @@ public class GameFlowTests : IDisposable
         run.Step(10);
         var from = run.Manager.CurrentState;
         int seen = run.Changes.Count;
-        var before = run.Host.Scene.FindComponents<RoomDef>(includeInactive: true);
+        var before = run.World.Rooms.ToList();
+        int builds = 0;
+        run.World.BuildStarting += () => builds++;
 
         if (situation.StartsWith("next")) run.Manager.LevelNext();
         else run.Manager.LevelRestart();
-        var made = run.Host.Scene.FindComponents<RoomDef>(includeInactive: true).Except(before).ToList();
         run.Step();
 
         Assert.Equal(from == S.MainMenu ? [] : [Change(from, S.MainMenu)], After(seen));
         Assert.Equal(S.MainMenu, run.Manager.CurrentState);
-        Assert.Equal(run.World.Rooms, made);
+        Assert.Equal(1, builds);
+        if (situation == "next after a win") Assert.DoesNotContain(run.World.Rooms[1], before);
+        else Assert.Equal(before, run.World.Rooms);
         Assert.Equal(situation == "next after a win" ? 2 : 1, run.Data.CurrentLevel);
         Assert.Equal(run.World.LastCheckpoint.X, run.Bottle.Transform.Position.X, 0.001f);
         Assert.False(run.Manager.ReviveUsed);

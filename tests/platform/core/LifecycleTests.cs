@@ -30,6 +30,33 @@ public class LifecycleTests : IDisposable
         }, journal);
     }
 
+    // A kept room takes its new props from a dormant node: they go live as one added tree would, all of them in the
+    // scene before the first hook, and the node left behind stays dormant and empty.
+    [Fact]
+    public void Children_taken_from_a_dormant_node_go_live_together_in_their_order()
+    {
+        var live = Recorder.Make("A", journal);
+        host.Scene.Add(live);
+        var holder = new GameObject("Holder");
+        var b = Recorder.Make("B", journal, holder.Transform);
+        b.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        var c = Recorder.Make("C", journal, holder.Transform);
+        Recorder.Make("D", journal, c.Transform);
+        bool othersLive = false;
+        b.GetComponent<Recorder>()!.OnAwake = _ => othersLive = c.IsLive && c.Transform.GetChild(0).GameObject.IsLive;
+        journal.Clear();
+
+        live.Transform.TakeChildren(holder.Transform);
+
+        Assert.Equal(new[] { "B:Awake", "B:OnEnable", "C:Awake", "C:OnEnable", "D:Awake", "D:OnEnable" }, journal);
+        Assert.True(othersLive);
+        Assert.Equal(new[] { b.Transform, c.Transform }, live.Transform.Children);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), b.Transform.LocalPosition);
+        Assert.Equal(0, holder.Transform.ChildCount);
+        Assert.False(holder.IsLive);
+        Assert.Throws<InvalidOperationException>(() => holder.Transform.TakeChildren(live.Transform));
+    }
+
     [Fact]
     public void Inactive_child_wakes_only_when_activated_and_starts_on_the_next_frame()
     {

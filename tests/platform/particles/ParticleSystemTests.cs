@@ -333,4 +333,28 @@ public sealed class ParticleSystemTests : IDisposable
         Pull(60);
         Assert.Equal(0, Allocations.Least(() => Pull(200)));
     }
+
+    // A level built again takes up the buffers of the systems it replaced: none of their particles comes back, and
+    // the new system makes no buffer of its own.
+    [Fact]
+    public void A_destroyed_systems_buffer_goes_to_the_next_of_its_size_empty()
+    {
+        var old = Quiet(10f);
+        old.MaxParticles = 37;
+        Place(old).Emit(20);
+        GameObject.Destroy(old.GameObject);
+        host.Step();
+
+        var next = Quiet(10f);
+        next.MaxParticles = 37;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.EnsureBuffer();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Place(next);
+
+        Assert.Equal(0, made);
+        Assert.Equal(0, next.ParticleCount);
+        next.Emit(50);
+        Assert.Equal(37, next.ParticleCount);
+    }
 }

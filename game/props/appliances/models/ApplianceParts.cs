@@ -8,7 +8,8 @@ using Upright.Platform;
 static class ApplianceParts
 {
     static readonly Dictionary<(Color, Color, bool), Material> materials = new();
-    static readonly Dictionary<string, Mesh> meshes = new();
+    // by kind (or a lathe's name) and sizes: every build of a level looks them up, with no text or closure made
+    static readonly Dictionary<(string kind, Vector3 size, float radius), Mesh> meshes = new();
 
     public static Material Look(string hex, string? glow = null, bool unlit = false)
     {
@@ -24,22 +25,31 @@ static class ApplianceParts
         }
     }
 
-    public static Mesh Shape(string key, Func<Mesh> make)
+    static Mesh Shape(string kind, Vector3 size, float radius, Func<Vector3, float, Mesh> make)
     {
         lock (meshes)
         {
-            if (meshes.TryGetValue(key, out var mesh)) return mesh;
-            return meshes[key] = make();
+            if (meshes.TryGetValue((kind, size, radius), out var mesh)) return mesh;
+            return meshes[(kind, size, radius)] = make(size, radius);
         }
     }
 
-    public static Mesh Box(Vector3 s) => Shape($"box {s}", () => Mesh.Box(s));
-    public static Mesh Rounded(Vector3 s, float r) => Shape($"rounded {s} {r}", () => Mesh.RoundedBox(s, r));
-    public static Mesh Cylinder(float d, float h) => Shape($"cylinder {d} {h}", () => Mesh.Cylinder(d / 2, h));
-    public static Mesh Sphere(float d) => Shape($"sphere {d}", () => Mesh.Sphere(d / 2));
-    public static Mesh Capsule(float d, float h) => Shape($"capsule {d} {h}", () => Mesh.Capsule(d / 2, h));
-    public static Mesh Torus(float r, float tube) => Shape($"torus {r} {tube}", () => Mesh.Torus(r, tube));
-    public static Mesh Lathe(string name, params Vector2[] profile) => Shape("lathe " + name, () => Mesh.Lathe(profile));
+    public static Mesh Box(Vector3 s) => Shape("box", s, 0f, static (s, _) => Mesh.Box(s));
+    public static Mesh Rounded(Vector3 s, float r) => Shape("rounded", s, r, static (s, r) => Mesh.RoundedBox(s, r));
+    public static Mesh Cylinder(float d, float h) => Shape("cylinder", new(d, h, 0f), 0f, static (s, _) => Mesh.Cylinder(s.X / 2, s.Y));
+    public static Mesh Sphere(float d) => Shape("sphere", new(d, 0f, 0f), 0f, static (s, _) => Mesh.Sphere(s.X / 2));
+    public static Mesh Capsule(float d, float h) => Shape("capsule", new(d, h, 0f), 0f, static (s, _) => Mesh.Capsule(s.X / 2, s.Y));
+    public static Mesh Torus(float r, float tube) => Shape("torus", new(r, tube, 0f), 0f, static (s, _) => Mesh.Torus(s.X, s.Y));
+
+    /// <summary>A lathed shape, known by its name (no other shape has one).</summary>
+    public static Mesh Lathe(string name, params Vector2[] profile)
+    {
+        lock (meshes)
+        {
+            if (meshes.TryGetValue((name, Vector3.Zero, -1f), out var mesh)) return mesh;
+            return meshes[(name, Vector3.Zero, -1f)] = Mesh.Lathe(profile);
+        }
+    }
 
     public static GameObject Group(Transform parent, string name, Vector3 pos, Vector3? rot = null)
     {
