@@ -5,7 +5,7 @@ using Xunit;
 /// <summary>
 /// An end in steady play. A win: the bottle enters the finish, confetti flies, the level is raised and saved, the gems
 /// are credited and saved, the result screen opens. A loss: the bottle falls out of the level, the result screen
-/// opens. Neither may leave garbage but a win's new gem count on its labels (the confetti's particles, for one, are made
+/// opens. Neither may leave garbage but a log line that carries numbers (the confetti's particles, for one, are made
 /// with the finish when the level is built; the record's text is written into buffers the store keeps).
 /// </summary>
 public class WinGarbageTests : IDisposable
@@ -37,13 +37,14 @@ public class WinGarbageTests : IDisposable
     }
 
     [Fact]
-    public void A_win_leaves_no_garbage_but_the_gem_count()
+    public void A_win_leaves_no_garbage_but_a_log_line()
     {
         End(win: true); // the result screen is made on its first use
         long least = Enumerable.Range(0, 3).Min(_ => End(win: true));
 
-        // only the credited gem count's text, on the labels that show it (measured: 88 B); the record's two saves, the
-        // run of the attempt (made into a record and text by the writer, on its own thread) and the new contacts add nothing
+        // only the log's line of the combo's gems, whose numbers become text as the log is on here (88 B; none with it
+        // off, as the bench plays); the record's two saves, the run of the attempt (made into a record and text by the
+        // writer, on its own thread), the new gem count on its labels and the new contacts add nothing
         Assert.InRange(least, 0, 128);
     }
 
