@@ -12,7 +12,7 @@ namespace Upright.Platform;
 public abstract class Tween
 {
     // Float sums of frame times land a hair short of exact boundaries; closer than this counts as reached.
-    internal const float Epsilon = 1e-5f;
+    public const float Epsilon = 1e-5f;
 
     internal Ease ease;
     internal float delay;
