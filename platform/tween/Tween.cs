@@ -12,7 +12,7 @@ namespace Upright.Platform;
 public abstract class Tween
 {
     // Float sums of frame times land a hair short of exact boundaries; closer than this counts as reached.
-    public const float Epsilon = 1e-5f;
+    internal const float Epsilon = 1e-5f;
 
     internal Ease ease;
     internal float delay;
@@ -65,6 +65,18 @@ public abstract class Tween
     public bool IsActive => !killed;
 
     public bool IsComplete => complete;
+
+    /// <summary>
+    /// A frame of a one-round change that a component runs itself, taken as a tween takes it: <paramref name="time"/>
+    /// moves on by <paramref name="dt"/>, to <paramref name="duration"/> once within rounding of it. The round's
+    /// progress 0..1 before easing (1 with no duration).
+    /// </summary>
+    public static float StepRound(ref float time, float duration, float dt)
+    {
+        time += dt;
+        if (time >= duration - Epsilon) time = duration;
+        return duration > 0f ? time / duration : 1f;
+    }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         new FloatTweener(getter, setter, endValue, duration);

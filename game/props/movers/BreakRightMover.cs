@@ -48,12 +48,10 @@ public sealed class BreakRightMover : GenericInteractive
         float dt = Time.FrameDeltaTime;
         if (!Tilting || dt <= 0f) return;
         float duration = MathF.Max(0f, timeAnim);
-        float time = tilted + dt;
-        if (time >= duration - Tween.Epsilon) time = duration;
-        tilted = time;
-        angle = from + (angleTurn - from) * Easing.Evaluate(Ease.OutSine, duration > 0f ? time / duration : 1f);
+        float progress = Tween.StepRound(ref tilted, duration, dt);
+        angle = from + (angleTurn - from) * Easing.Evaluate(Ease.OutSine, progress);
         body.MoveRotation(Transform.FromEuler(new Vector3(0f, 0f, angle)));
-        if (time < duration) return;
+        if (tilted < duration) return;
         tilted = -1f;
         triggered = true;
     }
