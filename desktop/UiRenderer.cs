@@ -184,7 +184,7 @@ public sealed class UiRenderer : IDisposable
 
     void AddText(Text text, UiDrawItem item)
     {
-        if (text.Value.Length == 0) return;
+        if (text.Chars.Length == 0) return;
         var color = UiTree.Multiply(text.Color, item.Tint);
         if (color.A <= 0.002f) return;
         var rect = item.Rect;
@@ -225,7 +225,7 @@ public sealed class UiRenderer : IDisposable
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = row switch { 0 => 0f, 1 => (size.Y - blockHeight) * 0.5f, _ => size.Y - blockHeight };
         y += (linePx - fontPx) * 0.5f + offset.Y;
-        var value = text.Value;
+        var value = text.Chars;
         for (int line = 0; line < layout.LineCount; line++)
         {
             float width = layout.LineWidth(line) * scale;

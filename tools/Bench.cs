@@ -10,12 +10,12 @@ namespace Upright.Tools;
 /// </summary>
 public static class Bench
 {
-    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--first-frame [--game FILE]] [--msaa on|off]";
+    public const string Usage = "usage: upright-tools bench [--frames N] [--levels L,L,...] [--play SECONDS] [--search] [--window] [--first-frame [--game FILE]] [--msaa on|off]";
 
     public static int Run(string[] args)
     {
         int frames = 3000, play = 60;
-        bool window = false, msaa = true;
+        bool window = false, msaa = true, search = false;
         string? firstFrame = null, game = null;
         IReadOnlyList<int> levels = LevelBench.DefaultLevels;
         for (int i = 0; i < args.Length; i++)
@@ -24,6 +24,7 @@ public static class Bench
             else if (args[i] == "--play" && i + 1 < args.Length && int.TryParse(args[++i], out int p) && p > 0) play = p;
             else if (args[i] == "--levels" && i + 1 < args.Length && Levels(args[++i]) is { } l) levels = l;
             else if (args[i] == "--window") window = true;
+            else if (args[i] == "--search") search = true;
             else if (args[i] == "--msaa" && i + 1 < args.Length && args[i + 1] is "on" or "off") msaa = args[++i] == "on";
             else if (args[i] == "--first-frame" && i + 1 < args.Length && args[i + 1] is "game" or "bare") firstFrame = args[++i];
             else if (args[i] == "--first-frame") firstFrame = "both";
@@ -51,7 +52,7 @@ public static class Bench
         });
         foreach (var (name, build) in BenchScenes.All)
             Measure(name, frames, build);
-        LevelBench.Run(levels, play, startup, Console.Out);
+        LevelBench.Run(levels, play, search, startup, Console.Out);
         return 0;
     }
 

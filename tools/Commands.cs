@@ -8,7 +8,7 @@ public static class Commands
         {
             Console.WriteLine("usage: upright-tools <command> [options]");
             Console.WriteLine("  png-check FILE      exit 1 when the screenshot is blank (fewer than 16 colours)");
-            Console.WriteLine("  bench [--frames N] [--levels L,L,...] [--play SECONDS] [--window] [--msaa on|off]");
+            Console.WriteLine("  bench [--frames N] [--levels L,L,...] [--play SECONDS] [--search] [--window] [--msaa on|off]");
             Console.WriteLine("                      headless: loop figures, then the game played on each level (frame, build, restart,");
             Console.WriteLine("                      garbage, speed against real time, start-up); --window: the game in its window against");
             Console.WriteLine("                      bare raylib drawing the same recorded frames, and both starts to the first frame");

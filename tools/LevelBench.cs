@@ -11,7 +11,8 @@ namespace Upright.Tools;
 /// </summary>
 public static class LevelBench
 {
-    public static readonly int[] DefaultLevels = [0, 134, 274, 292];
+    // the longest levels, and the longest designed one, whose shipped ghost way wins
+    public static readonly int[] DefaultLevels = [0, 7, 134, 274, 292];
     const int Builds = 200;
     const int Restarts = 100;
     // builds per size in the build-by-rooms line: its median holds steady on a loaded machine
@@ -20,7 +21,7 @@ public static class LevelBench
     public sealed record Figures(
         int Level, int Rooms, int Objects, int Bodies,
         Stats Frame, Stats Result, Stats Build, Stats Restart, double RestartKb, double TimesRealTime, double BytesPerFrame,
-        double ResultBytesPerFrame, int Landings, int Ends, int Wins);
+        double ResultBytesPerFrame, int Landings, int Ends, int Wins, string Plan);
 
     // the goals each figure is held against
     const double RestartGoalKb = 128, TimesRealTimeGoal = 1000, LinearWithin = 0.2;
@@ -34,14 +35,15 @@ public static class LevelBench
         return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
-    public static void Run(IReadOnlyList<int> levels, int playSeconds, double startup, TextWriter output)
+    public static void Run(IReadOnlyList<int> levels, int playSeconds, bool search, double startup, TextWriter output)
     {
-        var rows = levels.Select(l => Measure(l, playSeconds)).ToList();
+        var rows = levels.Select(l => Measure(l, playSeconds, search)).ToList();
         output.WriteLine($"headless, {playSeconds} s of play per level (times in ms: p50 / p99 / max; play frames are those of an attempt, result frames those of the result screen)");
-        output.WriteLine("| level | rooms | objects | bodies | play frame | result frame | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play, in results (after the first restart) | landings, ends, wins |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("the runtime as the game's: " + Runtime());
+        output.WriteLine("| level | rooms | objects | bodies | played by | play frame | result frame | build + next frame | restart + next frame | restart garbage | x real time | B/frame in play, in results (after the first restart) | landings, ends, wins |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Frame} | {r.Result} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2}, {r.ResultBytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
+            output.WriteLine($"| {r.Level} | {r.Rooms} | {r.Objects} | {r.Bodies} | {r.Plan} | {r.Frame} | {r.Result} | {r.Build} | {r.Restart} | {r.RestartKb:F1} KB | {r.TimesRealTime:F0} | {r.BytesPerFrame:F2}, {r.ResultBytesPerFrame:F2} | {r.Landings}, {r.Ends}, {r.Wins} |");
         output.WriteLine("against the goals:");
         Goal(output, "bytes per frame in play", rows.Max(r => r.BytesPerFrame), "F2", " B", rows.All(r => r.BytesPerFrame == 0), "0 B");
         Goal(output, "bytes per frame in results", rows.Max(r => r.ResultBytesPerFrame), "F2", " B", rows.All(r => r.ResultBytesPerFrame == 0), "0 B");
@@ -55,6 +57,15 @@ public static class LevelBench
         output.WriteLine("  the same, median µs per object built: " + string.Join(", ", GrowthRooms.Select((n, i) => $"{n}: {perObject[i] * 1000:F2}")));
         Goal(output, "build cost per object, most against least", most / least, "F2", "x", most <= least * (1 + LinearWithin), "within " + (1 + LinearWithin).ToString("F1") + "x (linear)");
         output.WriteLine($"process start to first frame (headless: runtime, room files, sounds, scene, first build): {startup:F0} ms; the window's start against bare raylib's: bench --window");
+    }
+
+    // The settings the game's own runtime configuration holds too (neither sets any: both run the defaults, tiered
+    // compilation with dynamic PGO and the workstation collector in the background); a setting added to one shows here.
+    static string Runtime()
+    {
+        static string Switch(string name) => AppContext.GetData(name) is { } v ? v.ToString()! : "default";
+        return $"tiered compilation {Switch("System.Runtime.TieredCompilation")}, tiered PGO {Switch("System.Runtime.TieredPGO")}, "
+            + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC, concurrent {Switch("System.GC.Concurrent")}";
     }
 
     // the leading and trailing empty rooms and the finish room of a catalogue level
@@ -82,13 +93,16 @@ public static class LevelBench
         return host;
     }
 
-    static Figures Measure(int level, int playSeconds)
+    static Figures Measure(int level, int playSeconds, bool search)
     {
+        // looked for before anything is timed, the search in hosts of its own
+        var way = WayFromSpawn(level, search);
         using var host = Open(level);
         var world = WorldControl.Instance;
         int objects = world.Rooms.Sum(r => Count(r.GameObject));
         int bodies = host.Engine.Physics.BodyCount;
-        var play = Play(host, level, playSeconds);
+        var (plan, planName) = WinningPlan(host, level, way);
+        var play = Play(host, level, playSeconds, plan);
 
         var build = new Samples(Builds);
         for (int i = 0; i < Builds; i++) build.Add(FreshBuild(host, world));
@@ -105,12 +119,53 @@ public static class LevelBench
             garbage += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         return new Figures(level, world.Rooms.Count, objects, bodies, play.Frame, play.Result, build.Summary(), restart.Summary(),
-            garbage / 1024.0 / Restarts, play.TimesRealTime, play.BytesPerFrame, play.ResultBytesPerFrame, play.Landings, play.Ends, play.Wins);
+            garbage / 1024.0 / Restarts, play.TimesRealTime, play.BytesPerFrame, play.ResultBytesPerFrame, play.Landings, play.Ends, play.Wins, planName);
     }
 
     readonly record struct PlayFigures(Stats Frame, Stats Result, double TimesRealTime, double BytesPerFrame, double ResultBytesPerFrame, int Landings, int Ends, int Wins);
 
-    static PlayFigures Play(HeadlessHost host, int level, int seconds)
+    // Kicks from the level's spawn point, as frames of the build's clock: the shipped ghost way of a designed level,
+    // else, when asked (it takes a minute or more a level), the timed prover's search; null when neither has one.
+    static (List<int>? Kicks, string From) WayFromSpawn(int level, bool search)
+    {
+        List<(string Name, System.Numerics.Vector3 At)> starts;
+        using (var prover = new LevelProver(level)) starts = prover.Starts();
+        if (GhostProof.Read(Resources.PathOf(GhostProof.FolderName), level, out _)?.WayFrom(starts[0].At) is { } ghost) return ([.. ghost.Kicks], "ghost way");
+        if (!search) return (null, "no way known");
+        var proof = TimedPlaytest.Prove(level, null, starts[0].Name, [starts[0]]);
+        return proof.Won ? (GhostExport.Kicks(proof.Plan), "prover's way") : (null, "no way found");
+    }
+
+    // The prover's scene is not the game's: its taps are tried in the game a few frames either way, untimed, as the
+    // ghost hint's ways are. The first that wins is played; with none, the bottle is tapped whenever it stands.
+    static (TapPlan Plan, string Name) WinningPlan(HeadlessHost host, int level, (List<int>? Kicks, string From) way)
+    {
+        if (way.Kicks is not { Count: > 0 } kicks) return (new TapPlan(level), way.From + ": taps when still");
+        foreach (int shift in GhostExport.Shifts)
+        {
+            var plan = new TapPlan(level, kicks.Select(k => Math.Max(0, k + shift)).ToArray(), TimedPlaytest.Seed);
+            if (WinsOnce(host, plan, kicks[^1] + 600)) return (plan, $"{way.From}, {kicks.Count} kicks");
+        }
+        return (new TapPlan(level), way.From + " does not win here: taps when still");
+    }
+
+    static bool WinsOnce(HeadlessHost host, TapPlan plan, int frames)
+    {
+        plan.Restart();
+        host.Step();
+        var manager = GameManager.Instance;
+        for (int i = 0; i < frames && manager.CurrentState != GameManager.State.GameFinish; i++)
+        {
+            if (plan.Next(out _)) host.Tap();
+            host.Step();
+        }
+        bool won = manager.CurrentState == GameManager.State.GameFinish && GamePlayControl.Instance.IsWon;
+        plan.Restart();
+        host.Step();
+        return won;
+    }
+
+    static PlayFigures Play(HeadlessHost host, int level, int seconds, TapPlan plan)
     {
         int frames = seconds * 60;
         var inPlay = new Samples(frames);
@@ -121,7 +176,6 @@ public static class LevelBench
         int playFrames = 0, resultFrames = 0, restarts = 0, landings = 0, ends = 0, wins = 0;
         bool wasInAir = false;
         double wall = 0;
-        var plan = new TapPlan(level);
         for (int i = 0; i < frames; i++)
         {
             if (plan.Next(out bool restart)) host.Tap();

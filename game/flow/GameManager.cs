@@ -235,7 +235,8 @@ public sealed class GameManager : Component
         IncreaseLevel();
         // saved with the raise, paid by the result screen half a second on, or at the next start if the game stops first
         gameData.StorePendingReward(GemsReward + ComboGems);
-        if (ComboGems > 0) Log.Info("[GameManager] best combo x" + LandingCombo.Instance!.BestCombo + " pays " + ComboGems + " gems more");
+        // the line's numbers are made into text only when it goes anywhere
+        if (ComboGems > 0 && Log.Enabled) Log.Info("[GameManager] best combo x" + LandingCombo.Instance!.BestCombo + " pays " + ComboGems + " gems more");
     }
 
     // ---- services ----

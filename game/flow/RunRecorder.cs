@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using R3;
 using Upright.Platform;
 
@@ -21,10 +22,15 @@ public sealed class RunRecorder : Component
     bool firstBuild = true, builtOnce, revive;
     Vector3 start;
     IDisposable? playChanges;
-    // Ended runs wait here for the writer thread, which is made once: an end of an attempt then leaves no garbage
-    // but its record.
-    static readonly Queue<(string Folder, RunRecord Run)> toWrite = new(8);
+    // Ended runs wait here for the writer thread, which is made once and makes their records: an end of an attempt
+    // copies the run into a slot kept from an earlier end and leaves no garbage.
+    static readonly Queue<(string Folder, Ended Run)> toWrite = new(8);
+    // two ends close together (a quick loss while the last run is still being written) find a slot ready
+    static readonly Stack<Ended> freeSlots = new([new Ended(), new Ended(), new Ended(), new Ended()]);
     static readonly object WriteLock = new();
+    readonly Ended last = new();
+    RunRecord? lastRun;
+    bool ended;
     static Thread? writer;
     static bool writing;
     static string? folderOf, folder;
@@ -35,7 +41,7 @@ public sealed class RunRecorder : Component
     public int? NextSeed { get; set; }
 
     /// <summary>The attempt ended last, won or lost; none before the first end.</summary>
-    public RunRecord? LastRun { get; private set; }
+    public RunRecord? LastRun => ended ? lastRun ??= last.Record() : null;
 
     /// <summary>Raised when an attempt ends, with its run.</summary>
     public event Action<RunRecord>? RunEnded;
@@ -83,28 +89,72 @@ public sealed class RunRecorder : Component
         }
         else if (change.newState == GamePlayControl.State.Finish && play >= 0)
         {
-            var run = Current(gamePlay.IsWon ? RunRecord.Won : RunRecord.Lost);
-            LastRun = run;
-            Keep(run);
-            RunEnded?.Invoke(run);
+            last.Take(this, gamePlay.IsWon ? RunRecord.Won : RunRecord.Lost);
+            ended = true;
+            lastRun = null;
+            Keep(last);
+            // the record is made only for someone who listens
+            if (RunEnded != null) RunEnded(LastRun!);
         }
     }
 
     /// <summary>The attempt as it stands, with the end given.</summary>
-    public RunRecord Current(string end) => new()
+    public RunRecord Current(string end)
     {
-        Game = Application.Version,
-        Level = level,
-        Seed = seed,
-        FirstBuild = firstBuild,
-        Start = [start.X, start.Y, start.Z],
-        Revive = revive,
-        Play = play,
-        Kicks = kicks.ToArray(),
-        End = end,
-        EndFrame = Engine.Current.ClockFrame,
-        Progress = MathF.Round(gamePlay.ProgressControl?.CurrentProgressNormalized ?? 0f, 4),
-    };
+        var now = new Ended();
+        now.Take(this, end);
+        return now.Record();
+    }
+
+    // An attempt's values, copied into buffers kept from run to run; the record is made from them when it is asked for.
+    sealed class Ended
+    {
+        int level, seed, play, endFrame, kickCount;
+        bool firstBuild, revive;
+        Vector3 start;
+        string end = "";
+        float progress;
+        int[] kicks = new int[64];
+
+        public void Take(RunRecorder r, string end)
+        {
+            (level, seed, firstBuild, start, revive, play) = (r.level, r.seed, r.firstBuild, r.start, r.revive, r.play);
+            CopyKicks(CollectionsMarshal.AsSpan(r.kicks));
+            (this.end, endFrame) = (end, Engine.Current.ClockFrame);
+            progress = MathF.Round(r.gamePlay.ProgressControl?.CurrentProgressNormalized ?? 0f, 4);
+        }
+
+        public void CopyFrom(Ended other)
+        {
+            (level, seed, firstBuild, start, revive, play) = (other.level, other.seed, other.firstBuild, other.start, other.revive, other.play);
+            (end, endFrame, progress) = (other.end, other.endFrame, other.progress);
+            CopyKicks(other.kicks.AsSpan(0, other.kickCount));
+        }
+
+        void CopyKicks(ReadOnlySpan<int> from)
+        {
+            if (from.Length > kicks.Length) kicks = new int[Math.Max(from.Length, kicks.Length * 2)];
+            from.CopyTo(kicks);
+            kickCount = from.Length;
+        }
+
+        public int Level => level;
+
+        public RunRecord Record() => new()
+        {
+            Game = Application.Version,
+            Level = level,
+            Seed = seed,
+            FirstBuild = firstBuild,
+            Start = [start.X, start.Y, start.Z],
+            Revive = revive,
+            Play = play,
+            Kicks = kicks.AsSpan(0, kickCount).ToArray(),
+            End = end,
+            EndFrame = endFrame,
+            Progress = progress,
+        };
+    }
 
     string? CrashContext() => play < 0 ? null : "the run being played (replay it with --replay FILE):\n" + Current("").ToJson();
 
@@ -122,13 +172,15 @@ public sealed class RunRecorder : Component
     public static string LastFile(string folder, int level) => Path.Combine(folder, $"level-{level}-last.json");
     public static string BestFile(string folder, int level) => Path.Combine(folder, $"level-{level}-best.json");
 
-    static void Keep(RunRecord run)
+    static void Keep(Ended run)
     {
         if (RunsFolder is not { } into) return;
-        // the text is made on the writer's thread too
+        // the record and its text are made on the writer's thread
         lock (WriteLock)
         {
-            toWrite.Enqueue((into, run));
+            var slot = freeSlots.Count > 0 ? freeSlots.Pop() : new Ended();
+            slot.CopyFrom(run);
+            toWrite.Enqueue((into, slot));
             writer ??= StartWriter();
             Monitor.PulseAll(WriteLock);
         }
@@ -145,7 +197,7 @@ public sealed class RunRecorder : Component
     {
         while (true)
         {
-            (string Folder, RunRecord Run) next;
+            (string Folder, Ended Run) next;
             lock (WriteLock)
             {
                 writing = false;
@@ -155,8 +207,9 @@ public sealed class RunRecorder : Component
                 writing = true;
             }
             // the thread goes on, and a flush still returns, whatever one run's write met
-            try { Write(next.Folder, next.Run); }
+            try { Write(next.Folder, next.Run.Record()); }
             catch (Exception e) { Log.Error("[RunRecorder] The run of level " + next.Run.Level + " could not be kept: " + e); }
+            lock (WriteLock) freeSlots.Push(next.Run);
         }
     }
 

@@ -8,8 +8,14 @@ public abstract class AnimationTrack
 {
     Transform? boundRoot;
     GameObject? target;
+    // split once: a track binds again on every new object it plays on, a state first entered in play among them
+    readonly string[] names;
 
-    private protected AnimationTrack(string path) => Path = path;
+    private protected AnimationTrack(string path)
+    {
+        Path = path;
+        names = path.Length == 0 ? [] : path.Split('/');
+    }
 
     public string Path { get; }
 
@@ -30,9 +36,8 @@ public abstract class AnimationTrack
 
     GameObject? Find(Transform root)
     {
-        if (Path.Length == 0) return root.GameObject;
         Transform? t = root;
-        foreach (var name in Path.Split('/'))
+        foreach (var name in names)
         {
             t = t.Find(name);
             if (t == null) return null;

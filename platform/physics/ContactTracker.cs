@@ -36,16 +36,24 @@ sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         public Collision? ForA, ForB;
     }
 
+    // Made for more pairs than a level holds at once, so a step with more touches than any before it (a crash into a
+    // heap of props) leaves no garbage.
+    const int Room = 64;
+
     readonly PhysicsWorld physics;
-    HashSet<PairKey> currentKeys = new(), previousKeys = new();
-    List<Pair> current = new(), previous = new();
-    readonly List<Event> events = new();
-    readonly List<Collision> pool = new();
-    readonly List<ArbiterKey> unwanted = new();
-    readonly HashSet<PairKey> ahead = new();
+    HashSet<PairKey> currentKeys = new(Room), previousKeys = new(Room);
+    List<Pair> current = new(Room), previous = new(Room);
+    readonly List<Event> events = new(Room);
+    readonly List<Collision> pool = new(Room);
+    readonly List<ArbiterKey> unwanted = new(Room);
+    readonly HashSet<PairKey> ahead = new(Room);
     int pooled;
 
-    public ContactTracker(PhysicsWorld physics) => this.physics = physics;
+    public ContactTracker(PhysicsWorld physics)
+    {
+        this.physics = physics;
+        for (int i = 0; i < Room / 2; i++) pool.Add(new Collision());
+    }
 
     Dictionary<ulong, Collider> Shapes => physics.Shapes;
 

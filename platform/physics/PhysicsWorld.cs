@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Upright.Platform;
@@ -22,6 +23,8 @@ public sealed class PhysicsWorld
     public const int AllLayers = ~0;
     public const float DefaultFriction = 0.6f;
     const int LayerCount = 32;
+    // a body's contact set made for this many holds seven
+    const int WarmContacts = 4;
 
     readonly World world;
     internal readonly ContactTracker Contacts;
@@ -34,6 +37,8 @@ public sealed class PhysicsWorld
     // set is made at its first contact, so with fresh bodies every build each first landing on a piece of furniture
     // left garbage in play, and each build made a hundred bodies anew.
     readonly Stack<RigidBody> spareBodies = new();
+    // moving but never moved, without shapes: the other end of the constraint that sizes a new body's list of touching bodies
+    readonly RigidBody stillBody;
     readonly uint[] ignored = new uint[LayerCount];
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int rayMask;
@@ -52,6 +57,8 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        stillBody = world.CreateRigidBody();
+        stillBody.MotionType = MotionType.Kinematic;
         Contacts = new ContactTracker(this);
         Arrivals = new ArrivalGuard(this, world);
         world.BroadPhaseFilter = Contacts;
@@ -69,7 +76,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Bodies in the simulation: one per Rigidbody and one per static collider.</summary>
-    public int BodyCount => world.RigidBodies.Count - 1 - spareBodies.Count; // less the world's own anchor body
+    public int BodyCount => world.RigidBodies.Count - 2 - spareBodies.Count; // less the world's own anchor body and the still one
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -177,7 +184,22 @@ public sealed class PhysicsWorld
         c.StaticSlot = -1;
     }
 
-    RigidBody RentBody() => spareBodies.TryPop(out var body) ? body : world.CreateRigidBody();
+    RigidBody RentBody() => spareBodies.TryPop(out var body) ? body : NewBody();
+
+    // Jitter sizes a body's contact set at its first contact, its list of touching moving bodies at its first touch of
+    // one, and makes an arbiter when its stock is out: in play, at the first landing on each piece of furniture. A new
+    // body gets them as it is made. Pairs with the world's anchor, under ids no shape has, join its contact set at the
+    // next step and, holding no contact point, leave it at the one after; a constraint with a body that never moves,
+    // made and removed at once, sizes its list. The simulation goes on as it would have.
+    RigidBody NewBody()
+    {
+        var body = world.CreateRigidBody();
+        ulong id = World.RequestId(2 * WarmContacts).Item1;
+        for (int i = 0; i < WarmContacts; i++, id += 2)
+            world.GetOrCreateArbiter(id, id + 1, body, world.NullBody, out _);
+        world.Remove(world.CreateConstraint<BallSocket>(body, stillBody));
+        return body;
+    }
 
     // Without shapes, still and static, a parked body touches nothing and costs the step next to nothing.
     void Park(RigidBody body)

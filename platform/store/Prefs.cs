@@ -11,6 +11,7 @@ public static class Prefs
 {
     public const string FileName = "prefs.json";
     const float FirstRetryDelay = 1f, MaxRetryDelay = 60f;
+    const int KeysAhead = 32;
 
     /// <summary>How long the quit waits for a write under way before it writes once more itself.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
@@ -33,7 +34,10 @@ public static class Prefs
         string path = Path.Combine(Path.GetFullPath(directory), FileName);
         if (!Load(path)) return;
         FilePath = path;
-        writer = new PrefsWriter(path);
+        // room for the keys a session adds (the first win, a first purchase): a new key leaves no garbage in play
+        int room = values.Count + KeysAhead;
+        values.EnsureCapacity(room);
+        writer = new PrefsWriter(path, room);
     }
 
     static bool Load(string path)
@@ -121,6 +125,7 @@ public static class Prefs
             }
             else if (writer.TakeOutcome(out var failure) && failure != null) dirty = true;
             if (dirty && FilePath != null && !TryWrite(FilePath) && ClearWay(FilePath)) TryWrite(FilePath);
+            writer.Close();
         }
         writer = null;
         FilePath = null;
@@ -231,9 +236,12 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(key);
         bool known = values.TryGetValue(key, out var old);
         if (known && old.Kind == PrefKind.String && old.Chars.SequenceEqual(value)) return;
+        bool fresh = old.Buffer == null;
         var buffer = old.Buffer ?? new PrefText();
         buffer.Set(value);
         values[key] = PrefValue.Of(buffer);
+        // a new text's copies for the writer are made with its buffer, not one at each of the next saves
+        if (fresh) writer?.Reserve(key, buffer);
         Changed();
     }
 

@@ -2,27 +2,29 @@ namespace Upright.Platform;
 
 /// <summary>
 /// Writes preference snapshots off the main thread, one at a time, making their text there too. A snapshot handed
-/// in while another is being written waits, and a newer one replaces it: only the latest matters.
+/// in while another is being written waits, and a newer one replaces it: only the latest matters. The writing thread
+/// is made at the first snapshot and waits for the next one until the store closes.
 /// </summary>
 sealed class PrefsWriter
 {
     readonly string path;
     readonly object gate = new();
-    readonly Action drainer;
     // Three copies of the store change hands under the gate: the main thread fills its spare, the newest filled copy
     // waits as pending, the writer thread turns its own into text. Handing in a snapshot then allocates nothing on
     // the main thread.
-    Dictionary<string, PrefValue> spare = new(), pending = new(), writing = new();
+    Dictionary<string, PrefValue> spare, pending, writing;
     bool hasPending;
-    bool busy;
-    Task drain = Task.CompletedTask;
+    bool busy, closed;
+    // one thread for the store's life, not a task per save: handing in a snapshot leaves no garbage
+    Thread? thread;
     bool finished;
     Exception? failure;
 
-    public PrefsWriter(string path)
+    /// <summary>Its snapshots are made for <paramref name="keys"/> keys.</summary>
+    public PrefsWriter(string path, int keys)
     {
         this.path = path;
-        drainer = Drain;
+        (spare, pending, writing) = (new(keys), new(keys), new(keys));
     }
 
     public void Submit(Dictionary<string, PrefValue> values)
@@ -38,7 +40,12 @@ sealed class PrefsWriter
             hasPending = true;
             if (busy) return;
             busy = true;
-            drain = Task.Run(drainer);
+            if (thread != null) Monitor.PulseAll(gate);
+            else
+            {
+                thread = new Thread(Drain) { IsBackground = true, Name = "Preferences writer" };
+                thread.Start();
+            }
         }
     }
 
@@ -66,7 +73,13 @@ sealed class PrefsWriter
         {
             lock (gate)
             {
-                if (!hasPending) { busy = false; return; }
+                while (!hasPending)
+                {
+                    busy = false;
+                    Monitor.PulseAll(gate);
+                    if (closed) return;
+                    Monitor.Wait(gate);
+                }
                 (pending, writing) = (writing, pending);
                 hasPending = false;
             }
@@ -99,8 +112,26 @@ sealed class PrefsWriter
     /// <summary>As <see cref="WaitIdle()"/>, giving up after <paramref name="timeout"/>; false then.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
-        Task current;
-        lock (gate) current = drain;
-        return current.Wait(timeout);
+        long start = Environment.TickCount64;
+        lock (gate)
+        {
+            while (busy)
+            {
+                if (timeout == Timeout.InfiniteTimeSpan) { Monitor.Wait(gate); continue; }
+                var left = timeout - TimeSpan.FromMilliseconds(Environment.TickCount64 - start);
+                if (left < TimeSpan.Zero || !Monitor.Wait(gate, left)) return !busy;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Lets the writing thread end once it has written what it was handed.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            closed = true;
+            Monitor.PulseAll(gate);
+        }
     }
 }

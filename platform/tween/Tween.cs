@@ -66,6 +66,35 @@ public abstract class Tween
 
     public bool IsComplete => complete;
 
+    /// <summary>
+    /// A frame of a one-round change that a component runs itself, taken as a tween takes it: <paramref name="time"/>
+    /// moves on by <paramref name="dt"/>, to <paramref name="duration"/> once within rounding of it. The round's
+    /// progress 0..1 before easing (1 with no duration).
+    /// </summary>
+    public static float StepRound(ref float time, float duration, float dt)
+    {
+        time += dt;
+        if (time >= duration - Epsilon) time = duration;
+        return duration > 0f ? time / duration : 1f;
+    }
+
+    /// <summary>
+    /// As <see cref="StepRound"/> for a change that goes back and forth for good: past the end of a round the next one
+    /// begins (<paramref name="round"/> counts them), and every other one runs backwards.
+    /// </summary>
+    public static float StepYoyo(ref float time, ref int round, float duration, float dt)
+    {
+        if (!(duration > 0f)) return StepRound(ref time, duration, dt);
+        time += dt;
+        while (time >= duration - Epsilon)
+        {
+            time = MathF.Max(0f, time - duration);
+            round++;
+        }
+        float t = time / duration;
+        return (round & 1) == 1 ? 1f - t : t;
+    }
+
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         new FloatTweener(getter, setter, endValue, duration);
 

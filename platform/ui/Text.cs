@@ -10,15 +10,42 @@ namespace Upright.Platform;
 public sealed class Text : Graphic
 {
     readonly TextLayout layout = new();
-    string value = "";
+    // null while a number set by SetNumber is shown: its digits are made into a string only when Value is read
+    string? value = "";
+    char[]? digits;
+    int digitCount, number, version;
 
     public Text() => RaycastTarget = false;
 
     public string Value
     {
-        get => value;
-        set => this.value = value ?? "";
+        get => value ??= new string(digits!, 0, digitCount);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, this.value)) return;
+            this.value = value;
+            version++;
+        }
     }
+
+    /// <summary>Shows a whole number as <see cref="int.ToString()"/> writes it, without making a string: a count that
+    /// changes in play (the gems) leaves no garbage.</summary>
+    public void SetNumber(int n)
+    {
+        if (value == null && n == number) return;
+        digits ??= new char[11];
+        n.TryFormat(digits, out digitCount);
+        number = n;
+        value = null;
+        version++;
+    }
+
+    /// <summary>The characters shown.</summary>
+    public ReadOnlySpan<char> Chars => value != null ? value : digits.AsSpan(0, digitCount);
+
+    /// <summary>Counts the changes of the text; its layout is kept while it stays.</summary>
+    internal int Version => version;
 
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -50,5 +77,5 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Width the text needs on one line (per line feed), in canvas units.</summary>
-    public float PreferredWidth => TextLayout.MeasureWidth(value, FontSize, Bold);
+    public float PreferredWidth => TextLayout.MeasureWidth(Chars, FontSize, Bold);
 }

@@ -15,7 +15,7 @@ public sealed class TextLayout
     int[] starts = new int[4], lengths = new int[4];
     float[] widths = new float[4];
 
-    string? keyValue;
+    int keyVersion = -1;
     float keySize, keyMinSize, keySpacing, keyWidth, keyHeight;
     bool keyBold, keyWrap, keyShrink;
     IFontMetrics? keyMetrics;
@@ -34,7 +34,7 @@ public sealed class TextLayout
     public float LineWidth(int line) => widths[line];
 
     /// <summary>Width of the widest line of <paramref name="value"/> without wrapping, in canvas units.</summary>
-    public static float MeasureWidth(string value, float fontSize, bool bold)
+    public static float MeasureWidth(ReadOnlySpan<char> value, float fontSize, bool bold)
     {
         float widest = 0f, line = 0f;
         foreach (char c in value)
@@ -48,10 +48,10 @@ public sealed class TextLayout
     internal void Update(Text text, float width, float height)
     {
         var metrics = Metrics;
-        if (ReferenceEquals(keyValue, text.Value) && keySize == text.FontSize && keyMinSize == text.MinFontSize
+        if (keyVersion == text.Version && keySize == text.FontSize && keyMinSize == text.MinFontSize
             && keySpacing == text.LineSpacing && keyWidth == width && keyHeight == height && keyBold == text.Bold
             && keyWrap == text.Wrap && keyShrink == text.AutoShrink && ReferenceEquals(keyMetrics, metrics)) return;
-        keyValue = text.Value;
+        keyVersion = text.Version;
         keySize = text.FontSize;
         keyMinSize = text.MinFontSize;
         keySpacing = text.LineSpacing;
@@ -66,7 +66,7 @@ public sealed class TextLayout
         float minSize = MathF.Min(MathF.Max(1f, text.MinFontSize), size);
         while (true)
         {
-            bool fitsWidth = Break(text.Value, size, text.Bold, text.Wrap, width, metrics);
+            bool fitsWidth = Break(text.Chars, size, text.Bold, text.Wrap, width, metrics);
             LineHeight = metrics.LineHeight(text.Bold) * size * text.LineSpacing;
             FontSize = size;
             if (!text.AutoShrink || size <= minSize || (fitsWidth && Height <= height)) return;
@@ -75,7 +75,7 @@ public sealed class TextLayout
     }
 
     // False when some line is wider than the rectangle (a word had to be split, or wrapping is off).
-    bool Break(string s, float size, bool bold, bool wrap, float maxWidth, IFontMetrics metrics)
+    bool Break(ReadOnlySpan<char> s, float size, bool bold, bool wrap, float maxWidth, IFontMetrics metrics)
     {
         LineCount = 0;
         bool fits = true;

@@ -25,7 +25,7 @@ public static class GhostExport
     const int FlightFrames = 400;
     // the prover's frames are counted from its own build, a couple of frames before its bottle stands: the same
     // taps are tried a little later or earlier when they do not win as they stand in the game's scene
-    static readonly int[] Shifts = [2, 1, 3, 0, 4, -1, 5];
+    public static readonly int[] Shifts = [2, 1, 3, 0, 4, -1, 5];
 
     public static int Run(string[] args)
     {

@@ -17,6 +17,7 @@ public sealed class CleanerMover : GenericInteractive
     public float firstPathTime = 2f;
     public float secondPathTime = 4f;
     public float localX;
+    /// <summary>The first run out to <see cref="maxX"/>, while it goes.</summary>
     public Tween? mover;
     public Transform? startLine;
 
@@ -25,6 +26,11 @@ public sealed class CleanerMover : GenericInteractive
 
     // The hum loops, so it goes when the cleaner does instead of outliving the room.
     int hum;
+    // The sweep after the first run: seconds into its leg and legs done, from the frame after the run ends, taken in
+    // its own late update with the steps of an endless yoyo tween, so it moves as it did; a start below 0 while it does
+    // not run. Nothing is made in play when the run ends.
+    float leg, sweepFrom;
+    int legs, sweepFrame = -1;
 
     public override void Init()
     {
@@ -80,10 +86,18 @@ public sealed class CleanerMover : GenericInteractive
 
     void SweepForever()
     {
-        localX = Transform.LocalPosition.X;
-        mover = Tween.To(() => localX, v => localX = v, minX, secondPathTime)
-            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this)
-            .OnUpdate(Follow);
+        localX = sweepFrom = Transform.LocalPosition.X;
+        mover = null;
+        (leg, legs, sweepFrame) = (0f, 0, Time.FrameCount);
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = Time.FrameDeltaTime;
+        if (sweepFrame < 0 || sweepFrame == Time.FrameCount || dt <= 0f) return;
+        float progress = Tween.StepYoyo(ref leg, ref legs, MathF.Max(0f, secondPathTime), dt);
+        localX = sweepFrom + (minX - sweepFrom) * Easing.Evaluate(Ease.InOutSine, progress);
+        Follow();
     }
 
     void Follow()
@@ -96,5 +110,6 @@ public sealed class CleanerMover : GenericInteractive
     {
         mover?.Kill();
         mover = null;
+        sweepFrame = -1;
     }
 }

@@ -129,7 +129,7 @@ public sealed class GamePlayUI : WindowUI
 
     void OnGemsChanged(int amount) => UpdateGems();
 
-    void UpdateGems() => gemsLabel.Value = GameData.Instance.Gems.ToString();
+    void UpdateGems() => gemsLabel.SetNumber(GameData.Instance.Gems);
 
     public void backToMainmenu() => GameManager.Instance.LevelRestart();
 

@@ -46,7 +46,7 @@ public sealed class MainMenuUI : WindowUI
 
     void OnChangeGems(int gems)
     {
-        diamondsValueText.Value = gems.ToString();
+        diamondsValueText.SetNumber(gems);
         UpdateShopBadge();
     }
 

@@ -124,7 +124,7 @@ public sealed class GameOverUI : WindowUI, IPointerClickHandler
     {
         if (gems == shownGems) return;
         shownGems = gems;
-        diamondsValueText.Value = gems.ToString();
+        diamondsValueText.SetNumber(gems);
     }
 
     // Scaled time: the countdown stands still while the revive video plays (the game is frozen under it).

@@ -113,7 +113,7 @@ public sealed class NewShop : Component
         int gems = GameData.Instance.Gems;
         if (gemsText == null || gems == shownGems) return;
         shownGems = gems;
-        gemsText.Value = gems.ToString();
+        gemsText.SetNumber(gems);
     }
 
     public void BuyItem(int index)

@@ -54,7 +54,7 @@ public sealed class ShopScreen : WindowUI
 
     protected override void OnShowBegin()
     {
-        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+        diamondsValueText.SetNumber(GameData.Instance.Gems);
 
         gemBottles.Clear();
         adBottles.Clear();
@@ -79,7 +79,7 @@ public sealed class ShopScreen : WindowUI
 
     void OnChangeGems(int gems)
     {
-        diamondsValueText.Value = GameData.Instance.Gems.ToString();
+        diamondsValueText.SetNumber(GameData.Instance.Gems);
         UpdateUnlockRandomButton();
     }
 

@@ -5,8 +5,8 @@ using Xunit;
 /// <summary>
 /// An end in steady play. A win: the bottle enters the finish, confetti flies, the level is raised and saved, the gems
 /// are credited and saved, the result screen opens. A loss: the bottle falls out of the level, the result screen
-/// opens. Neither may leave garbage beyond its run's record (the confetti's particles, for one, are made with the finish
-/// when the level is built; the record's text is written into buffers the store keeps).
+/// opens. Neither may leave garbage but a log line that carries numbers (the confetti's particles, for one, are made
+/// with the finish when the level is built; the record's text is written into buffers the store keeps).
 /// </summary>
 public class WinGarbageTests : IDisposable
 {
@@ -37,22 +37,23 @@ public class WinGarbageTests : IDisposable
     }
 
     [Fact]
-    public void A_win_leaves_no_garbage_but_the_saved_record()
+    public void A_win_leaves_no_garbage_but_a_log_line()
     {
         End(win: true); // the result screen is made on its first use
         long least = Enumerable.Range(0, 3).Min(_ => End(win: true));
 
-        // under two kilobytes: the physics library's records of new contacts; under one more the run of the attempt,
-        // kept (its text is made by the writer, on its own thread). The record's two saves add nothing.
-        Assert.InRange(least, 0, 2048 + 1024);
+        // only the log's line of the combo's gems, whose numbers become text as the log is on here (88 B; none with it
+        // off, as the bench plays); the record's two saves, the run of the attempt (made into a record and text by the
+        // writer, on its own thread), the new gem count on its labels and the new contacts add nothing
+        Assert.InRange(least, 0, 128);
     }
 
     [Fact]
-    public void A_loss_leaves_no_garbage_but_its_run()
+    public void A_loss_leaves_no_garbage()
     {
         End(win: false);
         long least = Enumerable.Range(0, 3).Min(_ => End(win: false));
-        // the record of the run, kept by the writer thread, which also makes its text: no task or closure per end
-        Assert.InRange(least, 0, 512);
+        // the run is copied into a slot kept from an earlier end; the writer thread makes its record and text
+        Assert.Equal(0, least);
     }
 }

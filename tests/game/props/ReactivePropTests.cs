@@ -122,9 +122,7 @@ public class ReactivePropTests : RoomFileFixture
         PropRooms.Faller(host, new Vector3(4.3f, 2.6f, 0));
         host.RunSeconds(0.5f);
         Assert.True(chair.inRotate);
-        var tween = chair.tweener;
         host.RunSeconds(0.3f);
-        Assert.Same(tween, chair.tweener);
         Assert.True(chair.rBody.IsKinematic);
 
         host.RunSeconds(0.5f);

@@ -24,14 +24,14 @@ public class ShelfTests : RoomFileFixture
         PropRooms.Faller(host, new Vector3(4.9f, 2.4f, 0));
         PropRooms.Faller(host, new Vector3(4.5f, 4.5f, 0)); // lands about a second later, mid-tilt
         host.RunSeconds(0.3f);
-        Assert.NotNull(shelf.tweenRot);
+        Assert.True(shelf.Tilting);
         Assert.Equal(1, PropRooms.Played(BreakRightMover.Sound));
         host.RunSeconds(1.2f);
         Assert.Equal(1, PropRooms.Played(BreakRightMover.Sound));
 
         host.RunSeconds(2f);
         Assert.True(shelf.triggered);
-        Assert.Null(shelf.tweenRot);
+        Assert.False(shelf.Tilting);
         Assert.Equal(-30f, Z(shelf), 1);
 
         PropRooms.Faller(host, new Vector3(4.3f, 3f, 0)); // and once it has tilted
@@ -46,7 +46,7 @@ public class ShelfTests : RoomFileFixture
         var shelf = TiltingShelf();
         host.Step();
         PropRooms.Faller(host, new Vector3(4.9f, 2.4f, 0));
-        Assert.True(StepUntil(() => shelf.tweenRot != null));
+        Assert.True(StepUntil(() => shelf.Tilting));
         host.RunSeconds(1.5f);
         // sine out: half the time is sin(pi / 4) of the way
         Assert.InRange(Z(shelf), -30f * MathF.Sin(MathF.PI * 0.53f / 2f), -30f * MathF.Sin(MathF.PI * 0.47f / 2f));
@@ -57,7 +57,7 @@ public class ShelfTests : RoomFileFixture
         shelf.GameObject.SetActive(true);
         host.Step();
         PropRooms.Faller(host, new Vector3(4.9f, 2.4f, 0));
-        Assert.True(StepUntil(() => shelf.tweenRot != null));
+        Assert.True(StepUntil(() => shelf.Tilting));
         Assert.Equal(2, PropRooms.Played(BreakRightMover.Sound));
     }
 
@@ -68,7 +68,7 @@ public class ShelfTests : RoomFileFixture
         host.Step();
         PropRooms.Faller(host, new Vector3(4.9f, 2.4f, 0), tag: "Untagged");
         host.RunSeconds(1f);
-        Assert.Null(shelf.tweenRot);
+        Assert.False(shelf.Tilting);
         Assert.Equal(0, PropRooms.Played(BreakRightMover.Sound));
     }
 

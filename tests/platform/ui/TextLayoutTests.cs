@@ -44,4 +44,36 @@ public class TextLayoutTests
         text.Value = "Hi";
         Assert.Equal(80f, text.Layout.FontSize);
     }
+
+    [Fact]
+    public void A_number_shows_as_its_text_lays_out_again_when_it_changes_and_leaves_no_garbage()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Graphic<Text>("Gems", Vector2.Zero, new Vector2(2000, 100));
+        text.Value = "caption";
+        _ = text.Layout;
+
+        foreach (int n in new[] { 0, 7, 1234567, -42, int.MinValue, int.MaxValue })
+        {
+            text.SetNumber(n);
+            Assert.Equal(n.ToString(), new string(text.Chars));
+            Assert.Equal(TextLayout.MeasureWidth(n.ToString(), text.FontSize, text.Bold), text.Layout.LineWidth(0), 3);
+            Assert.Equal(n.ToString(), text.Value);
+        }
+
+        text.SetNumber(10);
+        _ = text.Layout;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 11; n < 200; n++)
+        {
+            text.SetNumber(n);
+            _ = text.Layout;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, text.Layout.LineLength(0)); // "199"
+
+        text.Value = "caption"; // back to a string: shown as set
+        Assert.Equal("caption", new string(text.Chars));
+        Assert.Equal(7, text.Layout.LineLength(0));
+    }
 }
