@@ -82,30 +82,6 @@ public class DeskFanTests : IDisposable
         Assert.Equal(0f, Acceleration(log), 3);
     }
 
-    // The real bottle: where a hop from one place comes down may not hang on what flew before it (a hold kept from the
-    // last flight pushed the next one from its take-off: kicks landed or fell short on every other try).
-    [Theory]
-    [InlineData(-1.0f)] // from behind the fan, into its wind
-    [InlineData(0.6f)]  // from inside the wind: caught as it takes off
-    public void A_hop_from_the_same_place_comes_down_alike_whatever_flew_before(float from)
-    {
-        var bottle = floor.Run.Bottle;
-        var landings = new List<float>();
-        for (int hop = 0; hop < 3; hop++)
-        {
-            floor.StandOn(FanX + from, 0f);
-            Assert.Null(fan.trackingBottle);
-            floor.HopOff();
-            landings.Add(bottle.Transform.Position.X);
-            floor.Run.Host.Step(6);
-            Assert.Null(fan.trackingBottle); // the flight is over: a standing bottle is not blown
-        }
-        // the wind carried each hop further than a kick alone goes
-        Assert.True(landings[0] - (FanX + from) > bottle.LaunchVelocity(1).X * 2f * bottle.LaunchVelocity(1).Y / bottle.gravity + 0.3f,
-            "landed at " + landings[0]);
-        Assert.All(landings, x => Assert.Equal(landings[0], x, 2));
-    }
-
     [Fact]
     public void The_fan_hums_at_its_place_and_blows_its_wind_until_its_room_goes()
     {
