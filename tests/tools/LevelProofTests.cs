@@ -77,6 +77,22 @@ public class LevelProofTests : IDisposable
         else Assert.Contains("spawn", proof.Lost);
     }
 
+    // From the desk of the room with the fan, second kicks a frame apart land alike: a flight the fan caught kept its
+    // hold into the next one, so the next kick was pushed from its take-off and kicks landed or fell short by turns.
+    [Theory]
+    [InlineData(3.8f)]
+    [InlineData(4.2f)]
+    public void Second_kicks_a_frame_apart_into_the_fan_s_wind_land_alike(float fromX)
+    {
+        using var prover = ProveCommand.RoomProver("home_office.json", out _);
+        var room = prover.World.Rooms[1];
+        var landed = prover.Probe(room.Transform.Position + room.StartPointLocalPos + new System.Numerics.Vector3(fromX, 1.6f, 0))
+            .Where(line => line.StartsWith("2x@")).Select(line => line.Contains("rests at")).ToList();
+
+        int turns = landed.Zip(landed.Skip(1)).Count(pair => pair.First != pair.Second);
+        Assert.True(turns <= 4, $"{turns} changes between neighbouring kick frames: {string.Concat(landed.Select(l => l ? 'L' : '.'))}");
+    }
+
     // Played in time from each start: the spawn point leads on, a place out over the drop is lost, and only it is named.
     [Fact]
     [Trait("Category", "Long")]

@@ -32,6 +32,7 @@ public sealed partial class LevelProver : IDisposable
     readonly HeadlessHost host = new();
     readonly BottleControl bottle;
     readonly GamePlayControl play;
+    readonly DeskFanBlow[] fans;
     readonly Dictionary<(Key, int, int), Outcome> outcomes = new();
     readonly Dictionary<Key, Pose> places = new();
     readonly Dictionary<Key, Step> solved = new();
@@ -72,6 +73,7 @@ public sealed partial class LevelProver : IDisposable
         Advance(2);
         var finish = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<FinishTrigger>()).FirstOrDefault();
         finishX = finish?.Transform.Position.X ?? World.Rooms[^1].EndPointPos.X;
+        fans = World.Rooms.SelectMany(r => r.GameObject.GetComponentsInChildren<DeskFanBlow>()).ToArray();
     }
 
     public void Dispose() => host.Dispose();
@@ -416,6 +418,9 @@ public sealed partial class LevelProver : IDisposable
     {
         // one frame out of everyone's reach first, so no contact of the last flight carries into this one
         bottle.ReviveAtPosition(Aside);
+        // a fan keeps pushing what it caught until it passes the reach, so one that caught the last flight would push
+        // this one from its take-off (kicks landed or fell short by turns): a flight starts as in a level built afresh
+        foreach (var fan in fans) fan.trackingBottle = null;
         Advance();
         bottle.ReviveAtPosition(pose.At);
         bottle.body.Rotation = pose.Rotation;

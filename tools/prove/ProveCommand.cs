@@ -223,7 +223,7 @@ public static class ProveCommand
         return prover.Prove(starts);
     }
 
-    static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
+    public static LevelProver RoomProver(string file, out bool isLayout, Action<string>? broken = null)
     {
         var errors = new List<string>();
         Log.Listener += (level, line) => { if (level != LogLevel.Info) errors.Add(line); };
