@@ -18,7 +18,7 @@ public class PersonProverTests : IDisposable
         List<string> Play()
         {
             var proofs = new List<PersonProof>();
-            ProofWorkers.RunPerson(levels.Select(l => new ProofJob(l)).ToList(), levels.Length, settings, p => { lock (proofs) proofs.Add(p); });
+            ProofWorkers.RunPerson(levels.Select(l => new ProofJob(l)).ToList(), levels.Length, settings, (_, p) => { lock (proofs) proofs.Add(p); });
             Assert.All(proofs, p => Assert.True(p.Broken == "" && p.Tries == 2, $"level {p.Level}: {p.Broken}"));
             // all but the time taken, with every hop's place and the winning taps to the frame
             return proofs.OrderBy(p => p.Level).Select(p => JsonSerializer.Serialize(p with { Seconds = 0 })).ToList();
