@@ -132,7 +132,7 @@ public static class LevelsCommand
         return 0;
     }
 
-    /// <summary>Prints the estimates against the targets and the rooms the written range leaves out or uses little.</summary>
+    /// <summary>Prints the estimates against the targets, the rooms the written range leaves out and where it uses poor ones.</summary>
     static void Describe(List<RandomLevel> levels, RandomLevelsGenerator.Catalogue catalogue, int first, int last)
     {
         var range = Enumerable.Range(first, Math.Max(0, last - first + 1)).ToList();
@@ -140,10 +140,11 @@ public static class LevelsCommand
         Console.WriteLine($"composed levels {first}-{last}: estimates {range.Average(l => catalogue.Estimate(levels[l].roomsIndexes)):0%} on average, {range.Count - missed.Count} reach their target");
         if (missed.Count > 0) Console.WriteLine("below their target (no chain drawn reaches it): " + string.Join(", ", missed));
         var uses = range.SelectMany(l => levels[l].roomsIndexes).GroupBy(r => r).ToDictionary(g => g.Key, g => g.Count());
-        var unused = Enumerable.Range(0, catalogue.Names.Count).Where(r => !uses.ContainsKey(r)).Select(r => $"{catalogue.Names[r]} ({catalogue.Shares.Alone[catalogue.Names[r]]:0%} alone)").ToList();
-        if (unused.Count > 0) Console.WriteLine("rooms not used, their shares too low for the curve: " + string.Join(", ", unused));
-        var rare = uses.Where(u => u.Value < 5).Select(u => $"{catalogue.Names[u.Key]} {u.Value}x").ToList();
-        if (rare.Count > 0) Console.WriteLine("rooms used rarely: " + string.Join(", ", rare));
+        string Named(int r) => $"{catalogue.Names[r]} ({catalogue.Shares.Alone[catalogue.Names[r]]:0%} alone)";
+        var unused = Enumerable.Range(0, catalogue.Names.Count).Where(r => !uses.ContainsKey(r)).Select(Named).ToList();
+        if (unused.Count > 0) Console.WriteLine("rooms not used: " + string.Join(", ", unused));
+        var poor = uses.Where(u => catalogue.Shares.Alone[catalogue.Names[u.Key]] < PoorShare).Select(u => $"{Named(u.Key)} {u.Value}x").ToList();
+        if (poor.Count > 0) Console.WriteLine("rooms won alone less than half the time, used where the target leaves room: " + string.Join(", ", poor));
     }
 
     /// <summary>

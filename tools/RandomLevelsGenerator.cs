@@ -1,8 +1,8 @@
 namespace Upright.Tools;
 
 /// <summary>
-/// Composes the rooms of each catalogued level to the person's curve: of many chains drawn for a level, the one whose
-/// estimated share won (from the measured rooms and joins, <see cref="RoomShares"/>) lies closest above the level's
+/// Composes the rooms of each catalogued level to the person's curve: of many chains drawn for a level, one whose
+/// estimated share won (from the measured rooms and joins, <see cref="RoomShares"/>) lies just above the level's
 /// target. Chains grow from two rooms to seven, never hold the same room twice in a row, end on a room allowed to end
 /// a level, and do not open with the room the level before opened with. Each record depends only on the seed, its
 /// level number, the draw (a record the person does not win often enough is drawn again, with a higher target) and
@@ -13,6 +13,7 @@ public static class RandomLevelsGenerator
     const int Candidates = 400;
     // how much more the estimate must promise on each draw after the first
     const double RedrawMargin = 0.05;
+    const double Band = 0.1;
 
     /// <summary>What the composer knows of the catalogue's rooms: their names, which may end a level, and the measured shares.</summary>
     public sealed record Catalogue(IReadOnlyList<string> Names, IReadOnlyList<bool> CanEnd, RoomShares Shares)
@@ -53,7 +54,8 @@ public static class RandomLevelsGenerator
 
     /// <summary>
     /// Draw number <paramref name="draw"/> of the record of <paramref name="level"/>, opening with none of
-    /// <paramref name="notOpening"/>: the drawn chain whose estimate is closest above the target; where none reaches
+    /// <paramref name="notOpening"/>: the first drawn chain whose estimate lies less than a band above the target
+    /// (else the one closest above it); where none reaches
     /// it, the same with a room fewer (down to two), and else the chain with the best estimate.
     /// </summary>
     public static RandomLevel Record(Catalogue catalogue, ulong seed, int level, int draw, IReadOnlyCollection<int> notOpening)
@@ -65,7 +67,8 @@ public static class RandomLevelsGenerator
         {
             var drawn = Enumerable.Range(0, Candidates).Select(_ => Chain(catalogue, length, notOpening, level, random)).Select(c => (Rooms: c, Estimate: catalogue.Estimate(c))).ToList();
             var above = drawn.Where(c => c.Estimate >= target).ToList();
-            if (above.Count > 0) return new RandomLevel(above.MinBy(c => c.Estimate).Rooms);
+            // the first drawn within a band over the target, so no one room that happens to sit there fills the catalogue
+            if (above.Count > 0) return new RandomLevel(above.Where(c => c.Estimate < target + Band).Select(c => c.Rooms).FirstOrDefault() ?? above.MinBy(c => c.Estimate).Rooms);
             var top = drawn.MaxBy(c => c.Estimate);
             if (best == null || top.Estimate > best.Value.Estimate) best = top;
         }
