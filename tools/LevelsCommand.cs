@@ -5,13 +5,13 @@ namespace Upright.Tools;
 /// <summary>
 /// Authors the random level catalogue from the world's room files: upright-tools levels [--seed N] [--out FILE]
 /// [--start N] [--end N] [--rooms DIR] [--shares FILE] [--no-prove] [--workers N] [--redraw L,L,...], or measures
-/// the rooms for it: levels --measure [--tries N] [--workers N] [--shares FILE]. Records are composed to the modelled
+/// the rooms for it: levels --measure [--tries N] [--workers N] [--shares FILE] [--only ROOM,ROOM]. Records are composed to the modelled
 /// person's curve from the measured shares; records outside the range are kept from the file already at the output
 /// path. Every record a player can reach is then played as the person, and one below the curve is drawn again.
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--shares FILE] [--no-prove] [--workers N] [--redraw L,L,...] | levels --measure [--tries N] [--workers N] [--shares FILE]";
+    public const string Usage = "usage: upright-tools levels [--seed N] [--out FILE] [--start N] [--end N] [--rooms DIR] [--shares FILE] [--no-prove] [--workers N] [--redraw L,L,...] | levels --measure [--tries N] [--workers N] [--shares FILE] [--only ROOM,ROOM]";
     const int Draws = 8;
     // a room alone below this share is named in the output as one the composer can hardly use
     const double PoorShare = 0.5;
@@ -25,6 +25,7 @@ public static class LevelsCommand
         bool prove = true, measure = false;
         int workers = Environment.ProcessorCount;
         List<int>? redraw = null;
+        List<string>? only = null;
         for (int i = 0; i < args.Length; i += 2)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -40,11 +41,12 @@ public static class LevelsCommand
                 case "--workers" when int.TryParse(value, out workers) && workers > 0: break;
                 case "--no-prove": prove = false; i--; break;
                 case "--measure": measure = true; i--; break;
+                case "--only" when !string.IsNullOrEmpty(value): only = value.Split(',').Select(n => n.Trim()).ToList(); break;
                 case "--redraw" when value != null && value.Split(',').All(v => int.TryParse(v, out _)): redraw = value.Split(',').Select(int.Parse).ToList(); break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
-        if (measure) return Measure(sharesPath, tries, workers);
+        if (measure) return Measure(sharesPath, tries, workers, only);
         if (end < start) { Console.Error.WriteLine("--end must not be below --start"); return 2; }
 
         var world = new RoomLoader(rooms).LoadWorld();
@@ -87,21 +89,34 @@ public static class LevelsCommand
         return onCurve ? 0 : 1;
     }
 
-    /// <summary>Plays every catalogue room alone and every ordered pair as the person, from the start only, and writes the shares.</summary>
-    static int Measure(string path, int tries, int workers)
+    /// <summary>
+    /// Plays every catalogue room alone and every ordered pair as the person, from the start only, and writes the
+    /// shares; with <paramref name="only"/> just the pairs with those rooms in, the other figures kept from the file.
+    /// </summary>
+    static int Measure(string path, int tries, int workers, List<string>? only)
     {
         var names = WorldContent.Templates.RandomRooms.Select(r => r.Name).ToList();
+        var alone = new Dictionary<string, double>();
+        var after = names.ToDictionary(n => n, _ => new Dictionary<string, double>());
+        if (only != null)
+        {
+            var unknown = only.Where(n => !names.Contains(n)).ToList();
+            if (unknown.Count > 0) { Console.Error.WriteLine($"--only names catalogue rooms; not one: {string.Join(", ", unknown)} (the rooms: {string.Join(", ", names)})"); return 2; }
+            if (RoomShares.Read(path, out string why) is not { } old) { Console.Error.WriteLine(why); return 1; }
+            foreach (var (room, share) in old.Alone.Where(a => names.Contains(a.Key))) alone[room] = share;
+            foreach (var (a, pairs) in old.After.Where(a => names.Contains(a.Key)))
+                foreach (var (b, share) in pairs.Where(p => names.Contains(p.Key))) after[a][b] = share;
+        }
+        bool Measured(int room) => only == null || only.Contains(names[room]);
         int level = WorldContent.Templates.Layouts.Count;
         var jobs = new List<ProofJob>();
         for (int a = 0; a < names.Count; a++)
         {
-            jobs.Add(new ProofJob(level, [a]));
+            if (Measured(a)) jobs.Add(new ProofJob(level, [a]));
             for (int b = 0; b < names.Count; b++)
-                if (a != b) jobs.Add(new ProofJob(level, [a, b]));
+                if (a != b && (Measured(a) || Measured(b))) jobs.Add(new ProofJob(level, [a, b]));
         }
         var settings = new PersonProver.Settings(tries, FromSaves: false);
-        var alone = new Dictionary<string, double>();
-        var after = names.ToDictionary(n => n, _ => new Dictionary<string, double>());
         var failed = new List<string>();
         var bar = new ProgressBar(jobs.Count);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -112,24 +127,21 @@ public static class LevelsCommand
             lock (alone)
             {
                 var rooms = job.Rooms!.Select(r => names[r]).ToArray();
-                if (p.Broken != "") failed.Add(string.Join("+", rooms) + ": " + p.Broken);
                 double share = Math.Round(p.Share, 3);
-                if (rooms.Length == 1) alone[rooms[0]] = share;
+                if (p.Broken != "") failed.Add(string.Join(" then ", rooms) + ": " + p.Broken);
+                else if (rooms.Length == 1) alone[rooms[0]] = share;
                 else after[rooms[0]][rooms[1]] = share;
-                bar.Done($"{string.Join(" then ", rooms)}: {p.Won}/{p.Tries} ({share:0%})");
+                bar.Done($"{string.Join(" then ", rooms)}: " + (p.Broken != "" ? p.Broken : $"{p.Won}/{p.Tries} ({share:0%})"));
             }
         });
-        if (failed.Count > 0)
-        {
-            foreach (var f in failed) Console.Error.WriteLine(f);
-            Console.Error.WriteLine($"{failed.Count} rooms or pairs could not be played; {path} is left as it was");
-            return 1;
-        }
         new RoomShares { Level = level, Tries = tries, SigmaMs = settings.SigmaMs, Seed = settings.Seed, Alone = alone, After = after }.Save(path);
-        Console.WriteLine($"{path}: {names.Count} rooms and {jobs.Count - names.Count} pairs, {tries} tries each, {clock.Elapsed.TotalSeconds:0} s on {Math.Min(workers, jobs.Count)} workers");
-        var poor = names.Where(n => alone[n] < PoorShare).Select(n => $"{n} {alone[n]:0%}").ToList();
+        Console.WriteLine($"{path}: {jobs.Count(j => j.Rooms!.Length == 1)} rooms and {jobs.Count(j => j.Rooms!.Length == 2)} pairs measured, {tries} tries each, {clock.Elapsed.TotalSeconds:0} s on {Math.Min(workers, jobs.Count)} workers");
+        var poor = alone.Where(a => a.Value < PoorShare).Select(a => $"{a.Key} {a.Value:0%}").ToList();
         if (poor.Count > 0) Console.WriteLine("rooms won alone less than half the time: " + string.Join(", ", poor));
-        return 0;
+        if (failed.Count == 0) return 0;
+        foreach (var f in failed) Console.Error.WriteLine(f);
+        Console.Error.WriteLine($"{failed.Count} rooms or pairs could not be played and have no figure; measure them again with --only");
+        return 1;
     }
 
     /// <summary>Prints the estimates against the targets, the rooms the written range leaves out and where it uses poor ones.</summary>

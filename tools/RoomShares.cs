@@ -49,6 +49,14 @@ public sealed record RoomShares
     /// </summary>
     public static RoomShares? Load(string path, IReadOnlyList<string> rooms, out string why)
     {
+        if (Read(path, out why) is not { } shares) return null;
+        if (shares.Missing(rooms) is { } missing) why = $"{path} has no share from 0 to 1 for {missing}; measure the rooms again with levels --measure";
+        return why == "" ? shares : null;
+    }
+
+    /// <summary>The figures in <paramref name="path"/> as they stand; null with the reason when the file is missing or does not read.</summary>
+    public static RoomShares? Read(string path, out string why)
+    {
         RoomShares? shares;
         try
         {
@@ -64,8 +72,8 @@ public sealed record RoomShares
             why = DesignerJson.Fault(path, e) + "; measure the rooms again with levels --measure";
             return null;
         }
-        why = shares == null ? $"{path} holds no figures" : shares.Missing(rooms) is { } missing ? $"{path} has no share from 0 to 1 for {missing}; measure the rooms again with levels --measure" : "";
-        return why == "" ? shares : null;
+        why = shares == null ? $"{path} holds no figures; measure the rooms with levels --measure" : "";
+        return shares;
     }
 
     /// <summary>The first figure these rooms need that is not here or is no share, or null.</summary>

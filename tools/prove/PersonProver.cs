@@ -13,7 +13,8 @@ public static class PersonProver
 {
     /// <summary>
     /// How the person plays: tries from the start, the timing error in ms, the seed every try's draws come from, and
-    /// whether the save points are played too (measuring rooms needs the start only).
+    /// whether the save points are played too (measuring rooms needs the start only; the timed plan still starts from
+    /// them, as a person who knows the level knows its ways from there).
     /// </summary>
     public sealed record Settings(int Tries = 40, double SigmaMs = 50, int Seed = 1, bool FromSaves = true)
     {
@@ -35,8 +36,6 @@ public static class PersonProver
         using (var prover = job.Rooms is { } rooms ? new LevelProver(level, world => ProofJob.Chain(world, rooms)) : new LevelProver(level))
         {
             (starts, name, moving) = (prover.Starts(), prover.LevelName, prover.HasMovingProps);
-            // the save points are neither planned nor played
-            if (!settings.FromSaves) starts = starts.Take(1).ToList();
             if (!moving) PlayAll(starts, settings, level, tries, view, (at, timing, seen) => prover.PlayAsPerson(at, timing, seen));
         }
         if (moving)
