@@ -3,7 +3,7 @@ namespace Upright.Tools;
 /// <summary>
 /// Composes the rooms of each catalogued level to the person's curve: of many chains drawn for a level, one whose
 /// estimated share won (from the measured rooms and joins, <see cref="RoomShares"/>) lies just above the level's
-/// target. Chains grow from two rooms to seven, never hold the same room twice in a row, end on a room allowed to end
+/// target. Chains grow from two rooms to four, never hold the same room twice in a row, end on a room allowed to end
 /// a level, and do not open with the room the level before opened with. Each record depends only on the seed, its
 /// level number, the draw (a record the person does not win often enough is drawn again, with a higher target) and
 /// the openings it must avoid, so re-authoring a range leaves the others as they were.
@@ -37,8 +37,12 @@ public static class RandomLevelsGenerator
         return levels;
     }
 
-    /// <summary>How many rooms level <paramref name="level"/> chains before the finish room: two up to level 52, one more every 45 levels, seven from 233.</summary>
-    public static int ChainLength(int level) => Math.Clamp(2 + (level - 8) / 45, 2, 7);
+    /// <summary>
+    /// How many rooms level <paramref name="level"/> chains before the finish room: two up to level 77, three to 147,
+    /// four from 148. The estimate holds to four rooms; beyond, each hop inherits the last landing's error and the
+    /// person wins far less than the joins promise (a fifth to a tenth of tries on six or seven rooms estimated at half).
+    /// </summary>
+    public static int ChainLength(int level) => Math.Clamp(2 + (level - 8) / 70, 2, 4);
 
     /// <summary>
     /// The share won the composer aims the estimate of level <paramref name="level"/> at, well above the person's
@@ -84,9 +88,11 @@ public static class RandomLevelsGenerator
             var pool = Enumerable.Range(0, catalogue.Names.Count)
                 .Where(r => (!last || catalogue.CanEnd[r]) && (chosen.Count == 0 ? !notOpening.Contains(r) : chosen[^1] != r))
                 .ToList();
+            // a room once a level while there are rooms enough (the person's report names a place by room and start)
+            var fresh = pool.Where(r => !chosen.Contains(r)).ToList();
+            if (fresh.Count > 0) pool = fresh;
             if (pool.Count == 0) throw new InvalidOperationException($"level {level}: no room can be placed {i + 1} of {length}");
-            // a room not used yet in this level is ten times likelier
-            chosen.Add(Pick(pool, r => Weight(catalogue, chosen.Count == 0 ? null : chosen[^1], r) * (chosen.Contains(r) ? 0.1 : 1), random));
+            chosen.Add(Pick(pool, r => Weight(catalogue, chosen.Count == 0 ? null : chosen[^1], r), random));
         }
         return chosen.ToArray();
     }

@@ -5,12 +5,12 @@ public class RandomLevelsGeneratorTests
 {
     static readonly List<RoomDef> Rooms = WorldContent.Templates.RandomRooms.Select(t => t.Get<RoomDef>()!).ToList();
 
-    // six rooms: Dead is never won, Last may not end a level, the joins into Slow lose a third of the tries
-    static readonly string[] Names = ["Easy", "Fine", "Good", "Slow", "Last", "Dead"];
+    // nine rooms: Dead is never won, Last may not end a level, the joins into Slow lose a third of the tries
+    static readonly string[] Names = ["Easy", "Fine", "Good", "Slow", "Last", "Dead", "Calm", "Kind", "Mild"];
 
     static RandomLevelsGenerator.Catalogue Fixture()
     {
-        var alone = new Dictionary<string, double> { ["Easy"] = 1, ["Fine"] = 0.95, ["Good"] = 0.9, ["Slow"] = 0.9, ["Last"] = 1, ["Dead"] = 0 };
+        var alone = new Dictionary<string, double> { ["Easy"] = 1, ["Fine"] = 0.95, ["Good"] = 0.9, ["Slow"] = 0.9, ["Last"] = 1, ["Dead"] = 0, ["Calm"] = 1, ["Kind"] = 1, ["Mild"] = 0.95 };
         var after = Names.ToDictionary(a => a, a => Names.Where(b => b != a).ToDictionary(b => b, b => b == "Dead" ? 0 : b == "Slow" ? alone[a] * 0.66 : alone[a]));
         return new RandomLevelsGenerator.Catalogue(Names, Names.Select(n => n != "Last").ToList(), new RoomShares { Alone = alone, After = after });
     }
@@ -36,7 +36,7 @@ public class RandomLevelsGeneratorTests
         Assert.DoesNotContain(levels, l => l.roomsIndexes.Contains(Array.IndexOf(Names, "Dead")));
         foreach (var (level, i) in levels.Select((l, i) => (l, i + 8)))
             Assert.True(catalogue.Estimate(level.roomsIndexes) >= RandomLevelsGenerator.Target(i), $"level {i}: {string.Join(",", level.roomsIndexes)}");
-        Assert.True(Mean(levels[^50..], l => l.Length) > Mean(levels[..45], l => l.Length) + 3);
+        Assert.True(Mean(levels[^50..], l => l.Length) > Mean(levels[..45], l => l.Length) + 1.5);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class RandomLevelsGeneratorTests
     {
         var levels = RandomLevelsData.Load();
         AssertRecordRules(levels, Rooms.Select(r => r.canBeLastRoom).ToList(), i => Rooms[levels[i].roomsIndexes[0]].Name);
-        Assert.True(Mean(levels[250..], l => l.Length) > Mean(levels[8..55], l => l.Length) + 2);
+        Assert.True(Mean(levels[250..], l => l.Length) > Mean(levels[8..55], l => l.Length) + 1.5);
     }
 
     static void AssertRecordRules(List<RandomLevel> levels, List<bool> canEnd, Func<int, string> opening)
@@ -72,7 +72,7 @@ public class RandomLevelsGeneratorTests
         foreach (var (level, i) in levels.Select((l, i) => (l.roomsIndexes, i)))
         {
             Assert.True(canEnd[level[^1]], $"record {i} ends on room {level[^1]}");
-            for (int k = 1; k < level.Length; k++) Assert.NotEqual(level[k - 1], level[k]);
+            Assert.True(level.Distinct().Count() == level.Length, $"record {i} holds a room twice");
             if (i > 0) Assert.True(levels[i - 1].roomsIndexes[0] != level[0], $"records {i - 1} and {i} both open with {opening(i)}");
         }
     }
