@@ -50,9 +50,9 @@ public static class RandomLevelsGenerator
     /// </summary>
     public static double Target(int level)
     {
-        double top = level < 50 ? 0.8 : 0.7 - 0.2 * Math.Min(250, level - 50) / 250;
+        double top = level < 50 ? 0.8 : 0.75 - 0.1 * Math.Min(250, level - 50) / 250;
         int place = level % 10;
-        if (PersonCurve.Breather(level)) return Math.Max(0.8, top + 0.1);
+        if (PersonCurve.Breather(level)) return 0.9;
         return top - 0.1 * (Math.Max(1, place) - 1) / 8;
     }
 
