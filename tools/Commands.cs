@@ -12,7 +12,7 @@ public static class Commands
             Console.WriteLine("                      headless: loop figures, then the game played on each level (frame, build, restart,");
             Console.WriteLine("                      garbage, speed against real time, start-up); --window: the game in its window against");
             Console.WriteLine("                      bare raylib drawing the same recorded frames, and both starts to the first frame");
-            Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N]  write the random level catalogue from the room files");
+            Console.WriteLine("  levels [--seed N] [--out FILE] [--start N] [--end N] [--no-prove] | --measure  compose the random level catalogue to the person's curve, or measure its rooms");
             Console.WriteLine("  prove [--levels A-B,C] [--sample N] [--room FILE] [--workers N] [--report DIR]  win every level with the real bottle, headless");
             Console.WriteLine("  ghosts [--levels A-B,C] [--workers N] [--check]  the ghost hint's ways through the designed layouts");
             Console.WriteLine("  playtest [--room NAME] [--no-entries] [--probe X,Y] [--timed]  cross rooms in time, for rooms with moving props");

@@ -14,12 +14,13 @@ public class PersonProverTests : IDisposable
     [Trait("Category", "Long")]
     public void The_same_seed_plays_the_same_tries_in_two_fresh_processes()
     {
-        int[] levels = [5, 6, 7, 15, 38];
+        // the launderette and the den, the home office and the laundry, as catalogue chains so the catalogue may change
+        ProofJob[] jobs = [new(5), new(6), new(7), new(15, [22, 19]), new(38, [21, 3])];
         var settings = new PersonProver.Settings(Tries: 2, SigmaMs: 50, Seed: 11);
         List<string> Play()
         {
             var proofs = new List<PersonProof>();
-            ProofWorkers.RunPerson(levels.Select(l => new ProofJob(l)).ToList(), levels.Length, settings, p => { lock (proofs) proofs.Add(p); });
+            ProofWorkers.RunPerson(jobs, jobs.Length, settings, (_, p) => { lock (proofs) proofs.Add(p); });
             Assert.All(proofs, p => Assert.True(p.Broken == "" && p.Tries == 2, $"level {p.Level}: {p.Broken}"));
             // all but the time taken, with every hop's place and the winning taps to the frame
             return proofs.OrderBy(p => p.Level).Select(p => JsonSerializer.Serialize(p with { Seconds = 0 })).ToList();
@@ -28,7 +29,7 @@ public class PersonProverTests : IDisposable
         var first = Play();
         var second = Play();
 
-        Assert.Equal(levels.Length, first.Count);
+        Assert.Equal(jobs.Length, first.Count);
         Assert.Equal(first, second);
     }
 

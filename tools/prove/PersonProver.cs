@@ -11,11 +11,15 @@ namespace Upright.Tools;
 /// </summary>
 public static class PersonProver
 {
-    /// <summary>How the person plays: tries from the start, the timing error in ms, the seed every try's draws come from.</summary>
-    public sealed record Settings(int Tries = 40, double SigmaMs = 50, int Seed = 1)
+    /// <summary>
+    /// How the person plays: tries from the start, the timing error in ms, the seed every try's draws come from, and
+    /// whether the save points are played too (measuring rooms needs the start only; the timed plan still starts from
+    /// them, as a person who knows the level knows its ways from there).
+    /// </summary>
+    public sealed record Settings(int Tries = 40, double SigmaMs = 50, int Seed = 1, bool FromSaves = true)
     {
         /// <summary>Tries from each save point: a revive is a second chance, so fewer are played there.</summary>
-        public int SaveTries => Math.Max(2, Tries / 4);
+        public int SaveTries => FromSaves ? Math.Max(2, Tries / 4) : 0;
     }
 
     public static PersonProof Play(ProofJob job, Settings settings)

@@ -45,13 +45,14 @@ public static class ProofWorkers
     /// The levels played by the modelled person with <paramref name="settings"/>, in <paramref name="workers"/>
     /// processes (longest first is fastest).
     /// </summary>
-    public static void RunPerson(IReadOnlyList<ProofJob> jobs, int workers, PersonProver.Settings settings, Action<PersonProof> done) =>
+    public static void RunPerson(IReadOnlyList<ProofJob> jobs, int workers, PersonProver.Settings settings, Action<ProofJob, PersonProof> done) =>
         Run(jobs, workers, PersonArguments(settings),
-            job => PersonProof.Failed(job.Level, "the prover stopped while playing it"), (_, p) => done(p));
+            job => PersonProof.Failed(job.Level, "the prover stopped while playing it"), done);
 
     /// <summary>The worker's options that carry the person's settings.</summary>
     public static string[] PersonArguments(PersonProver.Settings s) =>
-        ["--person", "--tries", s.Tries.ToString(), "--sigma", s.SigmaMs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", s.Seed.ToString()];
+        ["--person", "--tries", s.Tries.ToString(), "--sigma", s.SigmaMs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", s.Seed.ToString(),
+            .. s.FromSaves ? Array.Empty<string>() : ["--start-only"]];
 
     static void Run<T>(IReadOnlyList<ProofJob> jobs, int workers, string[] arguments, Func<ProofJob, T> broken, Action<ProofJob, T> done)
     {

@@ -21,7 +21,7 @@ public static class ProveCommand
         Vector3? from = null;
         int sample = 0, workers = Environment.ProcessorCount, tries = 40, seed = 1;
         double sigma = 50;
-        bool worker = false, person = false;
+        bool worker = false, person = false, startOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -29,6 +29,7 @@ public static class ProveCommand
             {
                 case "--worker": worker = true; break;
                 case "--person" when worker: person = true; break;
+                case "--start-only" when worker: startOnly = true; break;
                 case "--levels" when value != null: levelsText = value; i++; break;
                 case "--sample" when int.TryParse(value, out sample) && sample > 0: i++; break;
                 case "--tries" when int.TryParse(value, out tries) && tries > 0: i++; break;
@@ -43,7 +44,7 @@ public static class ProveCommand
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
-        var settings = new PersonProver.Settings(tries, sigma, seed);
+        var settings = new PersonProver.Settings(tries, sigma, seed, !startOnly);
         if (worker)
             return person
                 ? ProofWorkers.Serve(job => PlayAsPerson(job, settings), why => PersonProof.Failed(-1, why))
@@ -108,7 +109,7 @@ public static class ProveCommand
         {
             // longer levels first, so no worker is left with a long one at the end
             var order = jobs.OrderByDescending(j => j.Level).ThenByDescending(j => j.Rooms?.Length).ToList();
-            ProofWorkers.RunPerson(order, workers, settings, p => { lock (proofs) { proofs.Add(p); bar.Done(PersonReport.Line(p)); } });
+            ProofWorkers.RunPerson(order, workers, settings, (_, p) => { lock (proofs) { proofs.Add(p); bar.Done(PersonReport.Line(p)); } });
         }
         if (chains == null) proofs.Sort((a, b) => a.Level.CompareTo(b.Level));
         double seconds = clock.Elapsed.TotalSeconds;
