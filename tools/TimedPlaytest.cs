@@ -205,7 +205,9 @@ public static class TimedPlaytest
         Cue? CueOf(List<Tap> taps, Tap tap, Outcome at, Outcome aim)
         {
             int frame = tap.Frame - CueLead;
-            if (frame < Cycle) return null;
+            // a cue before the person sees the bottle stand cannot be watched for: the wait counts from the landing,
+            // as it must for a ride or a vacuum that the landing itself sets off
+            if (frame < Cycle || frame < at.SettledAt + CueMargin) return null;
             Replays++;
             using var play = new Play(level, rooms, start, Seed);
             if (play.Moving.Count == 0) return null;
@@ -222,8 +224,7 @@ public static class TimedPlaytest
                     for (int m = 0; m < before.Length; m++) before[m] = play.Moving[m].Position;
                 play.Step(f, true);
             }
-            int riding = frame >= at.SettledAt + CueMargin ? at.On : -1;
-            foreach (int m in (int[])[aim.On, riding, play.NearestAhead()])
+            foreach (int m in (int[])[aim.On, at.On, play.NearestAhead()])
             {
                 if (m < 0) continue;
                 var now = play.Moving[m].Position;
@@ -333,7 +334,7 @@ public static class TimedPlaytest
     const int CueLead = 15;
     // the physics steps five times in six frames
     const int Cycle = 6;
-    // a cue this soon after the bottle settles on a ride may have gone by before the person starts watching
+    // a cue this soon after the bottle settles may have gone by before the person starts watching
     const int CueMargin = 6;
     // things ahead this far along from the bottle are the ones it waits for to pass, past the one it may ride
     const float CueReach = 6f, AheadOf = 1.5f;
