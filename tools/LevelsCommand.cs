@@ -148,6 +148,8 @@ public static class LevelsCommand
     static void Describe(List<RandomLevel> levels, RandomLevelsGenerator.Catalogue catalogue, int first, int last)
     {
         var range = Enumerable.Range(first, Math.Max(0, last - first + 1)).ToList();
+        // a range of designed layouts only: their records are never played
+        if (range.Count == 0) return;
         var missed = range.Where(l => catalogue.Estimate(levels[l].roomsIndexes) < RandomLevelsGenerator.Target(l)).ToList();
         Console.WriteLine($"composed levels {first}-{last}: estimates {range.Average(l => catalogue.Estimate(levels[l].roomsIndexes)):0%} on average, {range.Count - missed.Count} reach their target");
         if (missed.Count > 0) Console.WriteLine("below their target (no chain drawn reaches it): " + string.Join(", ", missed));
