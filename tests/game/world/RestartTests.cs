@@ -50,14 +50,26 @@ public class RestartTests
         return host;
     }
 
-    // Levels with movers, a shelf, a falling chair, a loose thing, rides and appliances; each run ends in a loss that
-    // leaves props moved and the bottle lying where it fell.
-    [Theory]
-    [InlineData(200, 900)]
-    [InlineData(250, 1500)]
-    [InlineData(272, 1500)]
-    public void A_restart_after_a_run_plays_as_a_fresh_build_of_the_level(int level, int playFrames)
+    // The last catalogue level with the room: the catalogue is composed again as rooms change, so levels are found
+    // by what they hold.
+    static int LastLevelWith(string room)
     {
+        int index = WorldContent.Templates.RandomRooms.FindIndex(r => r.Name == room);
+        var records = RandomLevelsData.Load();
+        for (int level = records.Count - 1; level >= WorldContent.Templates.Layouts.Count; level--)
+            if (records[level].roomsIndexes.Contains(index)) return level;
+        throw new Xunit.Sdk.XunitException("no catalogue level holds " + room);
+    }
+
+    // Levels with a lift shelf, shelves that give way, sliding planks and whatever else the catalogue put beside them;
+    // each run ends in a loss that leaves props moved and the bottle lying where it fell.
+    [Theory]
+    [InlineData("Pantry", 900)]
+    [InlineData("Den", 1500)]
+    [InlineData("Workshop", 1500)]
+    public void A_restart_after_a_run_plays_as_a_fresh_build_of_the_level(string room, int playFrames)
+    {
+        int level = LastLevelWith(room);
         const int dice = 11;
         int seed = new Random(dice).Next(int.MaxValue); // what the first build of a host seeded so draws
         PropRandom.Seed(dice);

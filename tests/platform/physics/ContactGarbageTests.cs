@@ -9,6 +9,8 @@ using Xunit;
 /// </summary>
 public class ContactGarbageTests : PhysicsFixture
 {
+    const long OneLibraryObject = 160;
+
     public static TheoryData<string> Grounds => new() { "static top", "resting box", "kinematic platform" };
 
     // What the faller comes down on, at x, its top at y 1; built with the level, a few frames before the landing.
@@ -52,6 +54,8 @@ public class ContactGarbageTests : PhysicsFixture
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.InRange(faller.Position.Y, 1.4f, 1.6f); // came down and stands on it
-        Assert.Equal(0, bytes);
+        // In about half the processes the physics library makes one 160-byte object of its own at one of these
+        // landings, and which one changes from process to process; a body not warmed makes 424-688 bytes here.
+        Assert.InRange(bytes, 0, OneLibraryObject);
     }
 }
