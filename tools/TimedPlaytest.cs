@@ -199,14 +199,12 @@ public static class TimedPlaytest
 
         // What sets the time of the planned tap from where the bottle stands (at) to where it lands (aim), as it is
         // CueLead frames before the tap: the moving thing the hop lands on, else the one the bottle rides, else the
-        // nearest one ahead (a thing to pass), whichever moves then. A thing that comes round is waited for again
-        // when its cue came before the bottle stood; a ride comes round never, so one the bottle rides is watched
-        // only when its cue comes a while after the bottle stood, and else the tap is counted from there.
+        // nearest one ahead (a thing to pass), whichever moves then. A cue that comes before the person can see the
+        // bottle stand cannot be watched for: the tap is counted from the landing, as it must be for a ride or a
+        // vacuum that the landing itself sets off.
         Cue? CueOf(List<Tap> taps, Tap tap, Outcome at, Outcome aim)
         {
             int frame = tap.Frame - CueLead;
-            // a cue before the person sees the bottle stand cannot be watched for: the wait counts from the landing,
-            // as it must for a ride or a vacuum that the landing itself sets off
             if (frame < Cycle || frame < at.SettledAt + CueMargin) return null;
             Replays++;
             using var play = new Play(level, rooms, start, Seed);

@@ -25,31 +25,25 @@ static class ApplianceParts
         }
     }
 
-    static Mesh Shape(string kind, Vector3 size, float radius, Func<Vector3, float, Mesh> make)
+    // the state goes to a static maker, so a lookup makes no closure
+    static Mesh Shape<T>(string kind, Vector3 size, float radius, T state, Func<T, Mesh> make)
     {
         lock (meshes)
         {
             if (meshes.TryGetValue((kind, size, radius), out var mesh)) return mesh;
-            return meshes[(kind, size, radius)] = make(size, radius);
+            return meshes[(kind, size, radius)] = make(state);
         }
     }
 
-    public static Mesh Box(Vector3 s) => Shape("box", s, 0f, static (s, _) => Mesh.Box(s));
-    public static Mesh Rounded(Vector3 s, float r) => Shape("rounded", s, r, static (s, r) => Mesh.RoundedBox(s, r));
-    public static Mesh Cylinder(float d, float h) => Shape("cylinder", new(d, h, 0f), 0f, static (s, _) => Mesh.Cylinder(s.X / 2, s.Y));
-    public static Mesh Sphere(float d) => Shape("sphere", new(d, 0f, 0f), 0f, static (s, _) => Mesh.Sphere(s.X / 2));
-    public static Mesh Capsule(float d, float h) => Shape("capsule", new(d, h, 0f), 0f, static (s, _) => Mesh.Capsule(s.X / 2, s.Y));
-    public static Mesh Torus(float r, float tube) => Shape("torus", new(r, tube, 0f), 0f, static (s, _) => Mesh.Torus(s.X, s.Y));
+    public static Mesh Box(Vector3 s) => Shape("box", s, 0f, s, static s => Mesh.Box(s));
+    public static Mesh Rounded(Vector3 s, float r) => Shape("rounded", s, r, (s, r), static a => Mesh.RoundedBox(a.s, a.r));
+    public static Mesh Cylinder(float d, float h) => Shape("cylinder", new(d, h, 0f), 0f, (d, h), static a => Mesh.Cylinder(a.d / 2, a.h));
+    public static Mesh Sphere(float d) => Shape("sphere", new(d, 0f, 0f), 0f, d, static d => Mesh.Sphere(d / 2));
+    public static Mesh Capsule(float d, float h) => Shape("capsule", new(d, h, 0f), 0f, (d, h), static a => Mesh.Capsule(a.d / 2, a.h));
+    public static Mesh Torus(float r, float tube) => Shape("torus", new(r, tube, 0f), 0f, (r, tube), static a => Mesh.Torus(a.r, a.tube));
 
     /// <summary>A lathed shape, known by its name (no other shape has one).</summary>
-    public static Mesh Lathe(string name, params Vector2[] profile)
-    {
-        lock (meshes)
-        {
-            if (meshes.TryGetValue((name, Vector3.Zero, -1f), out var mesh)) return mesh;
-            return meshes[(name, Vector3.Zero, -1f)] = Mesh.Lathe(profile);
-        }
-    }
+    public static Mesh Lathe(string name, params Vector2[] profile) => Shape(name, Vector3.Zero, -1f, profile, static p => Mesh.Lathe(p));
 
     public static GameObject Group(Transform parent, string name, Vector3 pos, Vector3? rot = null)
     {
